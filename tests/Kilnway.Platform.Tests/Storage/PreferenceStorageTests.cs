@@ -1,0 +1,208 @@
+using System.Text;
+using Kilnway.Platform.Storage;
+
+namespace Kilnway.Platform.Tests.Storage;
+
+public sealed class PreferenceStorageTests : IDisposable
+{
+    private static readonly DateTime Now = new(2026, 12, 23, 1, 23, 45, DateTimeKind.Utc);
+    private const string AsideName = "prefs.json.corrupt-20261223T012345Z";
+
+    private readonly TempFolder _temp = new();
+    private readonly Log _log = new();
+    private readonly LogCapture _capture;
+
+    public PreferenceStorageTests() => _capture = new LogCapture(_log);
+
+    private string PrefsPath => _temp.File("prefs.json");
+
+    public void Dispose()
+    {
+        _capture.Dispose();
+        _temp.Dispose();
+    }
+
+    private PreferenceStorage Open() => PreferenceStorage.Open(PrefsPath, _log, () => Now);
+
+    private int Warnings()
+    {
+        int n = 0;
+        foreach (var entry in _capture.Entries)
+        {
+            if (entry.Level == LogLevel.Warning)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    [Fact]
+    public void Values_keep_their_kind_and_order_across_a_reopen()
+    {
+        var store = Open();
+        store.SetString("name", "Þóra ✓");
+        store.SetInt("level", 12);
+        store.SetFloat("volume", 0.1f);
+        store.SetInt("ratio", 3);
+        store.SetString("gone", "x");
+        store.DeleteKey("gone");
+        store.SetInt("level", 13);
+        Assert.True(store.Save());
+
+        var reopened = Open();
+
+        Assert.Equal(["name", "level", "volume", "ratio"], reopened.Keys);
+        Assert.Equal("Þóra ✓", reopened.GetString("name"));
+        Assert.Equal(13, reopened.GetInt("level"));
+        Assert.Equal(0.1f, reopened.GetFloat("volume"));
+        // an int is not a float, nor a string: the caller's default comes back
+        Assert.Equal(-1f, reopened.GetFloat("ratio", -1f));
+        Assert.Equal("none", reopened.GetString("level", "none"));
+        Assert.Equal(7, reopened.GetInt("missing", 7));
+        Assert.False(reopened.HasKey("gone"));
+        Assert.False(reopened.HasUnsavedChanges);
+        Assert.Empty(_capture.Entries);
+    }
+
+    [Fact]
+    public void DeleteAll_empties_the_file()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.Save();
+
+        store.DeleteAll();
+        store.Save();
+
+        Assert.Empty(Open().Keys);
+    }
+
+    [Fact]
+    public void Nothing_is_written_when_nothing_changed()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.Save();
+        int writes = 0;
+        var reopened = Open();
+        reopened.BeforeReplace = () => writes++;
+
+        reopened.SetInt("a", 1);
+        reopened.DeleteKey("missing");
+        reopened.Save();
+        var empty = PreferenceStorage.Open(_temp.File("other.json"), _log, () => Now);
+        empty.DeleteAll();
+        empty.Save();
+
+        Assert.Equal(0, writes);
+        Assert.Equal(["prefs.json"], _temp.Names());
+    }
+
+    [Fact]
+    public void A_crash_between_write_and_rename_leaves_the_old_file_intact()
+    {
+        var store = Open();
+        store.SetInt("level", 4);
+        store.SetString("name", "old");
+        store.Save();
+        byte[] before = File.ReadAllBytes(PrefsPath);
+
+        store.SetInt("level", 5);
+        store.DeleteKey("name");
+        store.BeforeReplace = () => throw new SimulatedCrash();
+        Assert.Throws<SimulatedCrash>(() => store.Save());
+
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.True(File.Exists(PrefsPath + ".tmp"));
+
+        var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("level"));
+        Assert.Equal("old", reopened.GetString("name"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(0, Warnings());
+    }
+
+    public static TheoryData<string, byte[]> CorruptContents => new()
+    {
+        { "garbage", Encoding.UTF8.GetBytes("not json at all \u0001") },
+        { "empty file", [] },
+        { "truncated", Encoding.UTF8.GetBytes("{\n  \"level\": { \"type\": \"int\", \"value\": 3") },
+        { "array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "null", Encoding.UTF8.GetBytes("null") },
+        { "bare value", Encoding.UTF8.GetBytes("{ \"level\": 3 }") },
+        { "int holding a fraction", Encoding.UTF8.GetBytes("{ \"level\": { \"type\": \"int\", \"value\": 1.5 } }") },
+        { "float too large", Encoding.UTF8.GetBytes("{ \"v\": { \"type\": \"float\", \"value\": 1e99 } }") },
+        { "object holding a string", Encoding.UTF8.GetBytes("{ \"f\": { \"type\": \"object\", \"value\": \"x\" } }") },
+        { "unknown type", Encoding.UTF8.GetBytes("{ \"level\": { \"type\": \"long\", \"value\": 3 } }") },
+        { "duplicate key", Encoding.UTF8.GetBytes("{ \"a\": { \"type\": \"int\", \"value\": 1 }, \"a\": { \"type\": \"int\", \"value\": 2 } }") },
+        { "invalid UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptContents))]
+    public void A_corrupt_file_is_set_aside_and_the_store_starts_empty(string caseName, byte[] content)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.True(store.Keys.Count == 0, caseName);
+        Assert.Equal([AsideName], _temp.Names());
+        Assert.Equal(content, File.ReadAllBytes(_temp.File(AsideName)));
+        var line = Assert.Single(_capture.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(_temp.File(AsideName), line.Message);
+
+        store.SetInt("level", 2);
+        Assert.True(store.Save());
+        Assert.Equal(2, Open().GetInt("level"));
+        Assert.Equal(1, Warnings());
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_set_aside_too()
+    {
+        Directory.CreateDirectory(PrefsPath);
+
+        var store = Open();
+        store.SetString("k", "v");
+
+        Assert.True(store.Save());
+        Assert.True(Directory.Exists(_temp.File(AsideName)));
+        Assert.Equal("v", Open().GetString("k"));
+        Assert.Equal(1, Warnings());
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_in_the_same_second_gets_a_counter()
+    {
+        File.WriteAllText(_temp.File(AsideName), "first");
+        File.WriteAllText(_temp.File(AsideName + "-1"), "second");
+        File.WriteAllText(PrefsPath, "third");
+
+        Open();
+
+        Assert.Equal("third", File.ReadAllText(_temp.File(AsideName + "-2")));
+        Assert.Contains(AsideName + "-2", _capture.Entries[0].Message);
+    }
+
+    [Fact]
+    public void A_refused_write_is_logged_and_retried_by_the_next_save()
+    {
+        var store = Open();
+        store.SetInt("level", 9);
+        // a folder squatting on the temporary file's name makes the disk refuse the write
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+
+        Assert.False(store.Save());
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains(_capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(PrefsPath));
+
+        Directory.Delete(PrefsPath + ".tmp");
+        Assert.True(store.Save());
+        Assert.Equal(9, Open().GetInt("level"));
+    }
+
+    private sealed class SimulatedCrash : Exception;
+}
