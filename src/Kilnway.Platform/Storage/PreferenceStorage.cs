@@ -165,8 +165,6 @@ public sealed class PreferenceStorage
         Put(key, PreferenceValue.FromObject(value));
     }
 
-    internal bool HoldsKind(string key, PreferenceKind kind) => TryGet(key, kind, out _);
-
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
