@@ -1,0 +1,22 @@
+namespace Kilnway.Platform;
+
+public enum RoutineState
+{
+    Running,
+    Finished,
+    Stopped,
+}
+
+/// <summary>
+/// A running timed routine. Each start makes a new handle (handles are never pooled), so a stale
+/// handle can never stop a later routine.
+/// </summary>
+public abstract class RoutineHandle
+{
+    public RoutineState State { get; internal set; } = RoutineState.Running;
+
+    public bool IsRunning => State == RoutineState.Running;
+
+    /// <summary>Ends the routine (and the routine it is waiting on). Does nothing once it has ended.</summary>
+    public abstract void Stop();
+}

@@ -1,0 +1,308 @@
+using System.Collections;
+
+namespace Kilnway.Platform;
+
+/// <summary>
+/// Runs timed routines and delayed calls. A routine's body runs at once up to its first wait; every wait
+/// resumes on a later frame. Lists are double-buffered so a routine that waits again while its list is
+/// being served goes to the next round, and nothing changes under an iteration.
+/// </summary>
+internal sealed class RoutineScheduler
+{
+    private readonly Engine _engine;
+    private List<Routine> _frame = new();
+    private List<Routine> _frameNext = new();
+    private List<Routine> _fixed = new();
+    private List<Routine> _fixedNext = new();
+    private List<Routine> _endOfFrame = new();
+    private List<Routine> _endOfFrameNext = new();
+    private List<DelayedCall> _calls = new();
+    private List<DelayedCall> _callsNext = new();
+
+    public RoutineScheduler(Engine engine) => _engine = engine;
+
+    public int RunningCount { get; private set; }
+
+    public RoutineHandle Start(Component owner, IEnumerator body, Routine? parent)
+    {
+        var routine = new Routine(this, owner, body, parent);
+        if (owner.Removed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            _engine.Log.Warning($"routine not started: '{owner.SceneObject.Name}' is inactive or destroyed");
+            routine.State = RoutineState.Stopped;
+            return routine;
+        }
+        (owner.Routines ??= new List<Routine>()).Add(routine);
+        RunningCount++;
+        Advance(routine);
+        return routine;
+    }
+
+    public void StopRoutine(Routine routine)
+    {
+        if (routine.State != RoutineState.Running)
+        {
+            return;
+        }
+        End(routine, RoutineState.Stopped);
+    }
+
+    public void StopAllOf(Component owner)
+    {
+        var list = owner.Routines;
+        if (list is null)
+        {
+            return;
+        }
+        // ending a routine removes it from the owner's list
+        while (list.Count > 0)
+        {
+            var routine = list[^1];
+            if (routine.State == RoutineState.Running)
+            {
+                End(routine, RoutineState.Stopped);
+            }
+            else
+            {
+                list.RemoveAt(list.Count - 1);
+            }
+        }
+    }
+
+    public DelayedCall After(Component owner, float seconds, Action action)
+    {
+        var call = new DelayedCall(owner, _engine.Time.Now + Math.Max(0f, seconds), _engine.Time.FrameCount, action);
+        _calls.Add(call);
+        return call;
+    }
+
+    public void CancelDelayedCallsOf(Component owner)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            if (_calls[i].Owner == owner)
+            {
+                _calls[i].IsPending = false;
+            }
+        }
+    }
+
+    /// <summary>Step 5 of a frame: routines waiting for the next frame, for seconds or for a condition, then delayed calls.</summary>
+    public void RunFrameWaits()
+    {
+        long frame = _engine.Time.FrameCount;
+        double now = _engine.Time.Now;
+        (_frame, _frameNext) = (_frameNext, _frame);
+        var serving = _frame;
+        for (int i = 0; i < serving.Count; i++)
+        {
+            var routine = serving[i];
+            if (routine.State != RoutineState.Running)
+            {
+                continue;
+            }
+            bool due = routine.Waiting switch
+            {
+                RoutineWait.NextFrame => routine.WaitFrame < frame,
+                RoutineWait.Seconds => routine.WaitFrame < frame && now >= routine.WaitUntilTime - 1e-9,
+                RoutineWait.Until => routine.WaitFrame < frame && SafeCondition(routine),
+                _ => false,
+            };
+            if (due)
+            {
+                Advance(routine);
+            }
+            else if (routine.State == RoutineState.Running && routine.Waiting is RoutineWait.NextFrame or RoutineWait.Seconds or RoutineWait.Until)
+            {
+                _frameNext.Add(routine);
+            }
+        }
+        serving.Clear();
+
+        (_calls, _callsNext) = (_callsNext, _calls);
+        var calls = _callsNext;
+        // calls added while serving land in _calls, to be served next frame
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (!call.IsPending || call.Owner.Removed)
+            {
+                continue;
+            }
+            if (call.StartFrame < frame && now >= call.Due - 1e-9)
+            {
+                call.IsPending = false;
+                try
+                {
+                    call.Action();
+                }
+                catch (Exception e)
+                {
+                    _engine.Log.Error($"delayed call on '{call.Owner.SceneObject.Name}' failed: {e}");
+                }
+            }
+            else
+            {
+                _calls.Add(call);
+            }
+        }
+        calls.Clear();
+    }
+
+    /// <summary>After each fixed step's physics: routines waiting for the fixed step.</summary>
+    public void RunFixedWaits() => Serve(ref _fixed, ref _fixedNext, RoutineWait.FixedStep);
+
+    /// <summary>Step 10, after drawing: routines waiting for the end of the frame.</summary>
+    public void RunEndOfFrameWaits() => Serve(ref _endOfFrame, ref _endOfFrameNext, RoutineWait.EndOfFrame);
+
+    /// <summary>Drops every pending delayed call owned by a removed component.</summary>
+    public void ForgetOwner(Component owner)
+    {
+        StopAllOf(owner);
+        CancelDelayedCallsOf(owner);
+    }
+
+    private void Serve(ref List<Routine> current, ref List<Routine> next, RoutineWait kind)
+    {
+        (current, next) = (next, current);
+        var serving = current;
+        for (int i = 0; i < serving.Count; i++)
+        {
+            var routine = serving[i];
+            if (routine.State == RoutineState.Running && routine.Waiting == kind)
+            {
+                Advance(routine);
+            }
+        }
+        serving.Clear();
+    }
+
+    private bool SafeCondition(Routine routine)
+    {
+        try
+        {
+            return routine.Condition!();
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Error($"routine condition on '{routine.Owner.SceneObject.Name}' failed: {e}");
+            End(routine, RoutineState.Stopped);
+            return false;
+        }
+    }
+
+    /// <summary>Runs the body up to its next wait and files the routine under what it waits on.</summary>
+    private void Advance(Routine routine)
+    {
+        routine.Waiting = RoutineWait.None;
+        bool more;
+        try
+        {
+            more = routine.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Error($"routine on '{routine.Owner.SceneObject.Name}' failed: {e}");
+            End(routine, RoutineState.Stopped);
+            return;
+        }
+        if (routine.State != RoutineState.Running)
+        {
+            // the body stopped itself (or its owner) while it ran
+            return;
+        }
+        if (!more)
+        {
+            End(routine, RoutineState.Finished);
+            return;
+        }
+        long frame = _engine.Time.FrameCount;
+        routine.WaitFrame = frame;
+        switch (routine.Body.Current)
+        {
+            case null:
+                routine.Waiting = RoutineWait.NextFrame;
+                _frameNext.Add(routine);
+                break;
+            case WaitForSeconds seconds:
+                routine.Waiting = RoutineWait.Seconds;
+                routine.WaitUntilTime = _engine.Time.Now + seconds.Seconds;
+                _frameNext.Add(routine);
+                break;
+            case WaitUntil until:
+                routine.Waiting = RoutineWait.Until;
+                routine.Condition = until.Condition;
+                _frameNext.Add(routine);
+                break;
+            case WaitForFixedStep:
+                routine.Waiting = RoutineWait.FixedStep;
+                _fixedNext.Add(routine);
+                break;
+            case WaitForEndOfFrame:
+                routine.Waiting = RoutineWait.EndOfFrame;
+                _endOfFrameNext.Add(routine);
+                break;
+            case Routine child:
+                WaitOn(routine, child);
+                break;
+            case IEnumerator nested:
+                var started = (Routine)Start(routine.Owner, nested, routine);
+                WaitOn(routine, started);
+                break;
+            default:
+                // anything else waits one frame
+                routine.Waiting = RoutineWait.NextFrame;
+                _frameNext.Add(routine);
+                break;
+        }
+    }
+
+    private void WaitOn(Routine routine, Routine child)
+    {
+        if (child.State != RoutineState.Running)
+        {
+            // already over: go on next frame, never in the same one
+            routine.Waiting = RoutineWait.NextFrame;
+            _frameNext.Add(routine);
+            return;
+        }
+        routine.Waiting = RoutineWait.Child;
+        routine.Child = child;
+        child.Parent = routine;
+    }
+
+    private void End(Routine routine, RoutineState state)
+    {
+        routine.State = state;
+        routine.Waiting = RoutineWait.None;
+        routine.Condition = null;
+        RunningCount--;
+        routine.Owner.Routines?.Remove(routine);
+        var child = routine.Child;
+        routine.Child = null;
+        if (child is not null && child.State == RoutineState.Running)
+        {
+            // a stopped parent takes the routine it waits on with it
+            child.Parent = null;
+            End(child, RoutineState.Stopped);
+        }
+        var parent = routine.Parent;
+        routine.Parent = null;
+        if (parent is not null && parent.State == RoutineState.Running && parent.Waiting == RoutineWait.Child && parent.Child == routine)
+        {
+            parent.Child = null;
+            if (state == RoutineState.Finished)
+            {
+                // the parent goes on as soon as its child has finished
+                Advance(parent);
+            }
+            else
+            {
+                // a child stopped on its own releases its parent on the next frame
+                parent.Waiting = RoutineWait.NextFrame;
+                parent.WaitFrame = _engine.Time.FrameCount;
+                _frameNext.Add(parent);
+            }
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Kilnway.Platform.Input;
+
+/// <summary>What an input source reports for one frame.</summary>
+public struct RawInput
+{
+    /// <summary>Pointer position in window pixels, origin at the bottom left, y up.</summary>
+    public Vector2 PointerPosition;
+
+    /// <summary>The primary pointer (left mouse button or first touch) is down now.</summary>
+    public bool PointerHeld;
+
+    /// <summary>The pointer went down during the frame (even if it came up again before the frame ended).</summary>
+    public bool PointerPressed;
+
+    /// <summary>The pointer came up during the frame.</summary>
+    public bool PointerReleased;
+
+    /// <summary>Window size in pixels.</summary>
+    public Vector2 ScreenSize;
+
+    /// <summary>The window has the focus.</summary>
+    public bool Focused;
+}
+
+/// <summary>Supplies input once a frame: the desktop window, or a script (tests, the autoplay bot).</summary>
+public interface IInputSource
+{
+    /// <summary>Fills the frame's pointer state and sets the held flag of every key that is down.</summary>
+    void Poll(ref RawInput input, bool[] keysHeld);
+}
