@@ -1,0 +1,112 @@
+namespace Kilnway.Platform.Looks;
+
+public enum TextureWrap
+{
+    Repeat,
+    Clamp,
+}
+
+/// <summary>
+/// An RGBA8 texture made at run time. Pixels are addressed from the bottom-left (x right, y up), the
+/// way texture coordinates run. <see cref="Apply"/> bumps <see cref="Version"/>, which the host follows to
+/// upload the pixels.
+/// </summary>
+public sealed class Texture2D
+{
+    private Rgba32[] _pixels;
+
+    public Texture2D(int width, int height, string name = "texture")
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"a texture is at least 1×1, not {width}×{height}");
+        }
+        Width = width;
+        Height = height;
+        Name = name;
+        _pixels = new Rgba32[width * height];
+    }
+
+    public string Name { get; set; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
+
+    /// <summary>Bilinear filtering when drawn (false: nearest texel).</summary>
+    public bool Filtered { get; set; } = true;
+
+    /// <summary>Bumped by <see cref="Apply"/>; the host uploads when it differs from its copy.</summary>
+    public int Version { get; private set; } = 1;
+
+    /// <summary>True once released; the host frees its copy.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>The texels, row by row from the bottom. Writes show after <see cref="Apply"/>.</summary>
+    public Span<Rgba32> Pixels => _pixels;
+
+    public Rgba32[] PixelArray => _pixels;
+
+    public Rgba32 GetPixel32(int x, int y) => _pixels[Index(x, y)];
+
+    public Color GetPixel(int x, int y) => _pixels[Index(x, y)].ToColor();
+
+    public void SetPixel(int x, int y, Color color) => _pixels[Index(x, y)] = color.ToRgba32();
+
+    public void SetPixel32(int x, int y, Rgba32 color) => _pixels[Index(x, y)] = color;
+
+    /// <summary>The texel under a texture coordinate (nearest), with the wrap mode applied.</summary>
+    public Color GetPixelBilinearNearest(float u, float v) =>
+        GetPixel((int)MathF.Floor(u * Width), (int)MathF.Floor(v * Height));
+
+    public void Fill(Color color)
+    {
+        Array.Fill(_pixels, color.ToRgba32());
+    }
+
+    /// <summary>Makes the pixel changes visible to the renderer.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Changes the size; the content is cleared.</summary>
+    public void Resize(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _pixels = new Rgba32[width * height];
+        Version++;
+    }
+
+    /// <summary>Frees the texture; the host drops its copy.</summary>
+    public void Release()
+    {
+        IsReleased = true;
+        Version++;
+    }
+
+    private int Index(int x, int y)
+    {
+        if (Wrap == TextureWrap.Repeat)
+        {
+            x %= Width;
+            if (x < 0)
+            {
+                x += Width;
+            }
+            y %= Height;
+            if (y < 0)
+            {
+                y += Height;
+            }
+        }
+        else
+        {
+            x = Math.Clamp(x, 0, Width - 1);
+            y = Math.Clamp(y, 0, Height - 1);
+        }
+        return y * Width + x;
+    }
+
+    public override string ToString() => $"{Name} ({Width}×{Height})";
+}
