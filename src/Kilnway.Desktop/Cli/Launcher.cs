@@ -44,10 +44,19 @@ public static class Launcher
         }
 
         var summary = new RunSummary();
-        int code = RunHeadless(session, scene, options, stdout, summary);
+        int code = options.Bench ? RunBench(summary) : RunHeadless(session, scene, options, stdout, summary);
         session.Close();
         stdout.WriteLine(summary.ToString());
         return code;
+    }
+
+    /// <summary>Measures the engine on this machine; the figures go into the summary line.</summary>
+    private static int RunBench(RunSummary summary)
+    {
+        var figures = new Dictionary<string, string>();
+        Bench.FrameLoopBench.Run(figures);
+        summary.SetAll(figures);
+        return 0;
     }
 
     private static int RunHeadless(AppSession session, string scene, GameOptions options, TextWriter stdout, RunSummary summary)
