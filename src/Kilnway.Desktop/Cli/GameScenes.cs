@@ -11,6 +11,7 @@ public static class GameScenes
 
     public static void Register(AppSession session)
     {
+
         // until the game's own scene assembly lands, the main scene is an empty stage with a camera
         session.Engine.Scenes.Register(Main, static engine =>
         {
@@ -20,5 +21,8 @@ public static class GameScenes
             camera.Transform.LookAt(Vector3.Zero);
             camera.AddComponent<Camera>();
         });
+
+        // the renderer's own stage, for looking at what it draws
+        Rendering.ShowcaseScene.Register(session.Engine.Scenes);
     }
 }
