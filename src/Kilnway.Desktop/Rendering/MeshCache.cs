@@ -28,6 +28,11 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => _all.Count;
 
+    /// <summary>Full uploads and in-place rewrites so far, for the tests and the benchmark.</summary>
+    public int Uploads { get; private set; }
+
+    public int Rewrites { get; private set; }
+
     /// <summary>The GPU copy of <paramref name="mesh"/>, brought up to date; null when there is nothing to draw.</summary>
     public GpuMesh? Get(SceneMesh mesh, long frame)
     {
@@ -78,6 +83,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private void Upload(GpuMesh gpu, bool dynamic)
     {
+        Uploads++;
         var mesh = gpu.Source;
         int n = mesh.VertexCount;
         gpu.Version = mesh.Version;
@@ -193,6 +199,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         var mesh = gpu.Source;
         gpu.Version = mesh.Version;
+        Rewrites++;
         for (int s = 0; s < gpu.Parts.Length; s++)
         {
             var part = gpu.Parts[s];

@@ -39,6 +39,10 @@ public sealed class SceneRenderer : IDisposable
 
     public int GpuTextureCount => _context.Textures.Count;
 
+    internal int MeshUploads => _context.Meshes.Uploads;
+
+    internal int MeshRewrites => _context.Meshes.Rewrites;
+
     /// <summary>Draws the sun's shadows; on by default.</summary>
     public bool Shadows { get; set; } = true;
 

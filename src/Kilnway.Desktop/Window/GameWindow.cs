@@ -22,10 +22,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (and sets <see cref="LastError"/>) when there is no display.</summary>
     public static GameWindow? TryOpen(WindowSettings settings)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DisplayProbe.Available(out var reason))
         {
-            LastError = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+            LastError = reason;
             return null;
         }
         if (Interlocked.Exchange(ref s_open, 1) == 1)
