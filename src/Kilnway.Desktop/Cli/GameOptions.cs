@@ -1,0 +1,144 @@
+using System.Globalization;
+
+namespace Kilnway.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class GameOptions
+{
+    public const int DefaultScreenshotFrames = 180;
+
+    public bool Help { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes (or the default headless run).</summary>
+    public int? Frames { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public bool Bench { get; private set; }
+
+    public bool NoAnalytics { get; private set; }
+
+    public bool CheckContent { get; private set; }
+
+    /// <summary>Options given, for the usage text and tests.</summary>
+    public IReadOnlyList<string> Given => _given;
+
+    private readonly List<string> _given = new();
+
+    public static string Usage => """
+        Kilnway: shape a spinning clay pot so it fits through the gates.
+
+        usage: kilnway [options]
+
+          --help              show this text and exit
+          --headless          run without a window, on a fixed clock of 1/60 s a frame
+          --frames N          run N frames, then exit (N > 0)
+          --scene NAME        start in the named scene (default: main)
+          --data-dir DIR      keep progress and settings in DIR
+                              (default: $XDG_DATA_HOME/kilnway or ~/.local/share/kilnway)
+          --no-analytics      write no analytics events
+          --check-content     check the game's content and exit (1 if something is wrong)
+          --bench             measure the engine's speed on this machine and exit
+
+        Every run ends with one line: summary: key=value ...
+        """;
+
+    /// <summary>Parses the arguments; on a bad option or value returns null and a one-line message.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new GameOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            options._given.Add(name);
+            string? Value()
+            {
+                if (inlineValue is not null)
+                {
+                    return inlineValue;
+                }
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return args[++i];
+                }
+                return null;
+            }
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    options.Help = true;
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--bench":
+                    options.Bench = true;
+                    break;
+                case "--no-analytics":
+                    options.NoAnalytics = true;
+                    break;
+                case "--check-content":
+                    options.CheckContent = true;
+                    break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a whole number of frames above 0{Got(v)}";
+                        return null;
+                    }
+                    options.Frames = frames;
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--scene needs a scene name";
+                        return null;
+                    }
+                    options.Scene = v;
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--data-dir needs a folder";
+                        return null;
+                    }
+                    options.DataDir = v;
+                    break;
+                }
+                default:
+                    error = $"unknown option '{arg}' (see --help)";
+                    return null;
+            }
+            if (inlineValue is not null && name is "--help" or "--headless" or "--bench" or "--no-analytics" or "--check-content")
+            {
+                error = $"{name} takes no value";
+                return null;
+            }
+        }
+        return options;
+    }
+
+    private static string Got(string? v) => v is null ? "" : $", not '{v}'";
+}

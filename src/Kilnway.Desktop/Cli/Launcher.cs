@@ -1,0 +1,76 @@
+using Kilnway.Platform;
+using Kilnway.Platform.Hosting;
+
+namespace Kilnway.Desktop.Cli;
+
+/// <summary>Reads the command line, opens the session, runs what was asked and prints the summary line.</summary>
+public static class Launcher
+{
+    /// <summary>Frames of the plain play command while the game has no window: five seconds.</summary>
+    public const int DefaultHeadlessFrames = 300;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = GameOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            stderr.WriteLine($"kilnway: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+
+        var log = new Log();
+        log.AddSink(Log.ConsoleSink(LogLevel.Info));
+        AppSession session;
+        try
+        {
+            session = AppSession.Open(options, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            stderr.WriteLine($"kilnway: cannot use the data folder: {e.Message}");
+            return 2;
+        }
+
+        string scene = options.Scene ?? GameScenes.Main;
+        if (!session.Engine.Scenes.Contains(scene))
+        {
+            stderr.WriteLine($"kilnway: unknown scene '{scene}' (known: {string.Join(", ", session.Engine.Scenes.Names)})");
+            return 2;
+        }
+
+        var summary = new RunSummary();
+        int code = options.Bench ? RunBench(summary) : RunHeadless(session, scene, options, stdout, summary);
+        session.Close();
+        stdout.WriteLine(summary.ToString());
+        return code;
+    }
+
+    /// <summary>Measures the engine on this machine; the figures go into the summary line.</summary>
+    private static int RunBench(RunSummary summary)
+    {
+        var figures = new Dictionary<string, string>();
+        Bench.FrameLoopBench.Run(figures);
+        summary.SetAll(figures);
+        return 0;
+    }
+
+    private static int RunHeadless(AppSession session, string scene, GameOptions options, TextWriter stdout, RunSummary summary)
+    {
+        int frames = options.Frames ?? DefaultHeadlessFrames;
+        if (!options.Headless && options.Frames is null)
+        {
+            stdout.WriteLine($"kilnway: no window yet; running the {scene} scene headless for {frames / 60} s");
+        }
+        var host = new HeadlessHost(session.Engine);
+        session.Engine.LoadScene(scene);
+        host.Step(frames);
+        summary.Set("frames", host.Frames);
+        summary.Set("level", session.CurrentLevel);
+        return 0;
+    }
+}

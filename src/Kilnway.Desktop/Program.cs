@@ -1,0 +1,3 @@
+using Kilnway.Desktop.Cli;
+
+return Launcher.Run(args, Console.Out, Console.Error);
