@@ -1,3 +1,4 @@
+using Kilnway.Content.Scene;
 using Kilnway.Platform;
 using Kilnway.Platform.Storage;
 
@@ -6,8 +7,6 @@ namespace Kilnway.Desktop.Cli;
 /// <summary>What one run of the executable owns: the log, the data folder and its stores, the engine.</summary>
 public sealed class AppSession
 {
-    public const string SaveFileName = "GameData.es3";
-
     private AppSession(GameOptions options, Log log, UserDataFolder folder, PreferenceStorage preferences)
     {
         Options = options;
@@ -41,8 +40,11 @@ public sealed class AppSession
         return session;
     }
 
-    /// <summary>The stored level index (0 before the first level is completed).</summary>
-    public int StoredLevel => SaveStore.Load("level", SaveFileName, 0);
+    /// <summary>What the game is handed: the data folder, the save store and the device facilities.</summary>
+    public GameServices Services { get; internal set; } = null!;
+
+    /// <summary>The level index as the running game holds it (0 before the first level is completed).</summary>
+    public int CurrentLevel => GameScene.CurrentLevel(Engine);
 
     /// <summary>Writes whatever is still unsaved (the game saves as it goes; this is the last safety net).</summary>
     public void Close() => Preferences.Save();
