@@ -70,7 +70,7 @@ public static class Launcher
         session.Engine.LoadScene(scene);
         host.Step(frames);
         summary.Set("frames", host.Frames);
-        summary.Set("level", session.StoredLevel);
+        summary.Set("level", session.CurrentLevel);
         return 0;
     }
 }

@@ -1,0 +1,16 @@
+using Kilnway.Platform.Storage;
+
+namespace Kilnway.Content.Scene;
+
+/// <summary>
+/// What the executable (or a test) hands the game: the data folder, the save store and the device
+/// facilities. The game keeps no other way to reach the disk.
+/// </summary>
+public sealed record GameServices(UserDataFolder DataFolder, SaveFileStore SaveStore)
+{
+    /// <summary>Plays one haptic of the facility's numbered kind; none means no haptics device.</summary>
+    public Action<int>? PlayHaptic { get; init; }
+
+    /// <summary>Whether the game runs on Android (one haptic kind maps differently there).</summary>
+    public bool IsAndroid { get; init; }
+}

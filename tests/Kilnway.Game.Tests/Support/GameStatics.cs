@@ -1,0 +1,21 @@
+using Tamsor.Core;
+using Tamsor.Main;
+
+namespace Kilnway.Game.Tests.Support;
+
+/// <summary>Clears every static the game keeps (singleton slots, static events), so each test starts clean.</summary>
+internal static class GameStatics
+{
+    public static void Reset()
+    {
+        Manager<GameManager>.ResetInstance();
+        Manager<SaveLoadManager>.ResetInstance();
+        Manager<LevelManager>.ResetInstance();
+        Manager<WinFailManager>.ResetInstance();
+        Manager<InputManager>.ResetInstance();
+        Manager<UIManager>.ResetInstance();
+        Manager<KilnwayManager>.ResetInstance();
+        PotWinFail.ResetStatics();
+        HapticManager.ResetStatics();
+    }
+}
