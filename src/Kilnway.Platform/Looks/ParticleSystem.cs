@@ -80,10 +80,13 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Velocities in the simulation space, valid up to <see cref="ParticleCount"/>.</summary>
     public Vector3[] Velocities => _velocities;
 
-    /// <summary>Starts emitting from the beginning of a cycle; does nothing while already playing.</summary>
+    /// <summary>
+    /// Starts emitting from the beginning of a cycle. Does nothing while the system is still emitting; a
+    /// one-shot cycle that has finished emitting starts again (so each hit gets its burst).
+    /// </summary>
     public void Play()
     {
-        if (IsPlaying)
+        if (IsPlaying && IsEmitting)
         {
             return;
         }

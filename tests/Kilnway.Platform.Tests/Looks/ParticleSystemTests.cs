@@ -163,7 +163,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void AOneShotCycleStopsPlayingWhenItsLastParticleDies()
+    public void AOneShotCycleReplaysWhenPlayedAgainAndStopsPlayingWhenItsLastParticleDies()
     {
         var ps = MakeSystem(p =>
         {
@@ -175,8 +175,17 @@ public class ParticleSystemTests
         _host.RunSeconds(0.3f);
         Assert.True(ps.IsPlaying);
         Assert.False(ps.IsEmitting);
+        Assert.Equal(5, ps.ParticleCount);
 
-        _host.RunSeconds(0.5f);
+        // played again while its particles still fly: a second burst
+        ps.Play();
+        _host.Step();
+        Assert.Equal(10, ps.ParticleCount);
+        ps.Play();
+        _host.Step();
+        Assert.Equal(10, ps.ParticleCount);
+
+        _host.RunSeconds(0.8f);
 
         Assert.False(ps.IsPlaying);
         Assert.Equal(0, ps.ParticleCount);
