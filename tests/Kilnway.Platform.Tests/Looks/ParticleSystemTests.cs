@@ -209,7 +209,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void GravityColourAndSizeOverLifetimeApply()
+    public void GravitySpinColourAndSizeOverLifetimeApply()
     {
         var ps = MakeSystem(p =>
         {
@@ -218,6 +218,8 @@ public class ParticleSystemTests
             p.Main.StartSize = 2f;
             p.Main.StartColor = new Color(1, 1, 1, 1);
             p.Main.GravityModifier = 1f;
+            p.Main.StartRotation = 10f;
+            p.Main.RotationSpeed = 90f;
             p.Main.SimulationSpace = SimulationSpace.World;
             p.Shape.Kind = ParticleShapeKind.Box;
             p.Shape.BoxSize = Vector3.Zero;
@@ -233,6 +235,7 @@ public class ParticleSystemTests
         Assert.Equal(0.5f, ps.Colors[0].R, 2);
         Assert.Equal(0.5f, ps.Colors[0].A, 2);
         Assert.Equal(1f, ps.Sizes[0], 2);
+        Assert.Equal(55f, ps.Rotations[0], 1);
         Assert.True(ps.Positions[0].Y < -1f, "the particle has fallen");
     }
 }
