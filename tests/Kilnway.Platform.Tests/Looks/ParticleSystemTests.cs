@@ -238,4 +238,35 @@ public class ParticleSystemTests
         Assert.Equal(55f, ps.Rotations[0], 1);
         Assert.True(ps.Positions[0].Y < -1f, "the particle has fallen");
     }
+
+    [Theory]
+    [InlineData(ParticleShapeKind.Sphere)]
+    [InlineData(ParticleShapeKind.Cone)]
+    [InlineData(ParticleShapeKind.Box)]
+    public void PrimitiveShapesBirthInsideThemAndAimTheirWay(ParticleShapeKind kind)
+    {
+        var shape = new ParticleShape { Kind = kind, Radius = 2f, Angle = 30f, BoxSize = new Vector3(1, 2, 3) };
+        var random = new Random(3);
+        for (int i = 0; i < 500; i++)
+        {
+            shape.Sample(random, out var point, out var direction);
+            Assert.Equal(1f, direction.Length(), 4);
+            switch (kind)
+            {
+                case ParticleShapeKind.Sphere:
+                    Assert.True(point.Length() <= 2f + 1e-4f);
+                    Assert.True(Vector3.Dot(point, direction) >= 0f, "a sphere's particles fly outward");
+                    break;
+                case ParticleShapeKind.Cone:
+                    Assert.Equal(0f, point.Z);
+                    Assert.True(new Vector2(point.X, point.Y).Length() <= 2f + 1e-4f);
+                    Assert.True(MathF.Acos(direction.Z) * MathUtil.Rad2Deg <= 30f + 1e-2f, "within the cone's angle");
+                    break;
+                default:
+                    Assert.True(MathF.Abs(point.X) <= 0.5f && MathF.Abs(point.Y) <= 1f && MathF.Abs(point.Z) <= 1.5f);
+                    Assert.Equal(Vector3.UnitZ, direction);
+                    break;
+            }
+        }
+    }
 }
