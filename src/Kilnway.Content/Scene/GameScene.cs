@@ -1,4 +1,7 @@
+using System.Numerics;
 using Kilnway.Content.Levels;
+using Kilnway.Content.Pot;
+using Kilnway.Platform.Cameras;
 using Kilnway.Platform;
 using Kilnway.Platform.Storage;
 using Tamsor.Core;
@@ -53,6 +56,17 @@ public static class GameScene
         var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
         var run = AddManager<KilnwayManager>(engine, managers, "KilnwayManager");
 
+        MainCamera(engine);
+        var pot = PotAssembly.Build(engine);
+        run.m_CameraManager = cameras;
+        run.m_PotManager = pot.Manager;
+        run.m_Pottery = pot.Pottery;
+        run.m_PotteryRotations = new[] { pot.WheelHead };
+        run.m_PotCapsuleCollider = pot.Capsule;
+        run.m_PotteryParticles = pot.Particles;
+        var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
+        pool.m_Templates.Add(ClayEffects.CollectParticle());
+
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
         game.m_LevelManager = levelManager;
         game.m_UIManager = ui;
@@ -61,6 +75,15 @@ public static class GameScene
         game.m_SDKEventManager = sdk;
         game.m_CameraManager = cameras;
         game.m_KilnwayManager = run;
+    }
+
+    private static void MainCamera(Engine engine)
+    {
+        var camera = engine.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, 3.2f, -6.5f);
+        camera.Transform.LookAt(new Vector3(0f, 0.8f, 3f));
+        camera.AddComponent<Camera>();
     }
 
     private static T AddManager<T>(Engine engine, SceneObject parent, string name) where T : Component, new() =>
