@@ -49,7 +49,7 @@ public static class PotAssembly
         var renderer = body.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMesh = PotMeshFactory.Build();
         renderer.SharedMaterials = PotLooks.Materials();
-        renderer.VertexStage = PotFillStage.Instance;
+        renderer.VertexStage = new PotFillStage(renderer);
         body.AddComponent<MeshCollider>();
         var shape = body.AddComponent<PotBlendShape>();
         ConfigureShape(shape);
@@ -68,9 +68,10 @@ public static class PotAssembly
         var capsule = capsuleObject.AddComponent<PotCapsuleCollider>();
 
         var clayBurst = engine.CreateObject("ClayBurst", carrier).AddComponent<ParticleSystem>();
+        PotParticleLooks.ClayBurst(clayBurst);
 
         var particlesObject = engine.CreateObject("PotteryParticles", carrier);
-        particlesObject.AddComponent<ParticleSystem>();
+        PotParticleLooks.SurfaceGlints(particlesObject.AddComponent<ParticleSystem>());
         var particles = particlesObject.AddComponent<PotteryParticles>();
         particles.m_ColliderTransform = engine.CreateObject("ParticleHeight", particlesObject).Transform;
 

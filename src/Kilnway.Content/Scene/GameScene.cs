@@ -26,7 +26,11 @@ public static class GameScene
         engine.SetService(services);
         engine.SetService(services.DataFolder);
         engine.SetService(services.SaveStore);
-        HapticManager.Connect(engine.Time, services.PlayHaptic, services.IsAndroid);
+        if (services.Haptics is { } haptics)
+        {
+            engine.SetService(haptics);
+        }
+        HapticManager.Connect(engine.Time, services.Haptics, services.IsAndroid);
         engine.Build(e => Assemble(e));
     }
 

@@ -1,3 +1,4 @@
+using Kilnway.Platform.Services;
 using Kilnway.Platform.Storage;
 
 namespace Kilnway.Content.Scene;
@@ -8,8 +9,8 @@ namespace Kilnway.Content.Scene;
 /// </summary>
 public sealed record GameServices(UserDataFolder DataFolder, SaveFileStore SaveStore)
 {
-    /// <summary>Plays one haptic of the facility's numbered kind; none means no haptics device.</summary>
-    public Action<int>? PlayHaptic { get; init; }
+    /// <summary>The device's haptics; none means no haptics device.</summary>
+    public IHaptics? Haptics { get; init; }
 
     /// <summary>Whether the game runs on Android (one haptic kind maps differently there).</summary>
     public bool IsAndroid { get; init; }

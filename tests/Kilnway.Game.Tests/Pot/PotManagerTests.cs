@@ -2,6 +2,7 @@ using System.Numerics;
 using Kilnway.Content.Pot;
 using Kilnway.Game.Tests.Support;
 using Kilnway.Platform;
+using Kilnway.Platform.Services;
 using Tamsor.Kilnway.PotManagement;
 
 namespace Kilnway.Game.Tests.Pot;
@@ -100,7 +101,7 @@ public sealed class PotManagerTests : GameTestBase
         Manager.ClayCollected();
 
         Assert.Equal(PotTuning.MaxFill, _stage.Fill);
-        Assert.Equal(new[] { 7 }, _stage.Haptics);
+        Assert.Equal(new[] { HapticKind.RigidImpact }, _stage.Haptics.Played());
         Assert.True(burst.IsPlaying);
         Assert.Equal(new Vector3(0f, 0.5f, 0.25f), burst.Transform.LocalPosition);
     }
@@ -141,7 +142,7 @@ public sealed class PotManagerTests : GameTestBase
         _stage.Host.RunSeconds(0.2f);
         Assert.Equal(1, confetti.PlayCount);
         Assert.Contains("FollowEnd 0.44 1 stand", Manager.m_HandController!.m_Calls);
-        Assert.Single(_stage.Haptics);
+        Assert.Single(_stage.Haptics.Played());
         _stage.Host.RunSeconds(1.8f);
         Assert.Equal(0, wins);
         _stage.Host.RunSeconds(0.2f);

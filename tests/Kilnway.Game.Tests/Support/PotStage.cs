@@ -1,6 +1,7 @@
 using Kilnway.Content.Pot;
 using Kilnway.Platform;
 using Kilnway.Platform.Hosting;
+using Kilnway.Platform.Services;
 using Tamsor.Core;
 
 namespace Kilnway.Game.Tests.Support;
@@ -13,7 +14,7 @@ internal sealed class PotStage
         Engine = new Engine { ThrowHookExceptions = true };
         Host = new HeadlessHost(Engine);
         Log = new LogCapture(Engine.Log);
-        HapticManager.Connect(Engine.Time, Haptics.Add);
+        HapticManager.Connect(Engine.Time, Haptics);
         Engine.Build(e =>
         {
             Parts = PotAssembly.Build(e);
@@ -30,7 +31,7 @@ internal sealed class PotStage
     public Engine Engine { get; }
     public HeadlessHost Host { get; }
     public LogCapture Log { get; }
-    public List<int> Haptics { get; } = new();
+    public RecordingHaptics Haptics { get; } = new();
     public PotParts Parts { get; private set; } = null!;
     public PotWinFail WinFail { get; private set; } = null!;
 
