@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kilnway.Content.Textures;
 using Kilnway.Platform;
 using Kilnway.Platform.Looks;
 using Kilnway.Platform.Physics;
@@ -57,8 +58,8 @@ public static class PotAssembly
         surface.m_TexturePixelCount = PotTuning.SplatMapPixels;
         surface.m_resetColor = PotTuning.PatternResetColor;
         surface.m_potNormalMapSettings = new PotNormalMapAndGlossiness(
-            null, PotTuning.RunGlossiness, PotTuning.RunNormalStrength, new Vector3(1f, 1f, 0f),
-            null, PotTuning.LevelEndGlossiness, PotTuning.LevelEndNormalStrength, new Vector3(1f, 1f, 0f));
+            ClayTextures.ThrowingMarks(), PotTuning.RunGlossiness, PotTuning.RunNormalStrength, new Vector3(1f, 2f, 0f),
+            ClayTextures.Smoothed(), PotTuning.LevelEndGlossiness, PotTuning.LevelEndNormalStrength, new Vector3(1f, 2f, 0f));
         var meshCollider = body.AddComponent<PotMeshCollider>();
         pottery.m_RotateObject = body.Transform;
 

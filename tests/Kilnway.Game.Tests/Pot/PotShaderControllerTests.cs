@@ -105,6 +105,7 @@ public sealed class PotShaderControllerTests : GameTestBase
         Assert.Equal(1.3f, Surface.InnerMaterial!.GetFloat("_Fill"));
         Assert.Equal(PotTuning.RunGlossiness, Main.GetFloat("_Smoothness"));
         Assert.Equal(PotTuning.RunNormalStrength, Main.GetFloat("_NormalStrength"));
-        Assert.Equal(new Vector4(1f, 1f, 0f, 0f), Main.GetVector("_UVTiling"));
+        Assert.Equal(new Vector4(Surface.m_potNormalMapSettings.MainNormalTilling, 0f), Main.GetVector("_UVTiling"));
+        Assert.Same(Surface.m_potNormalMapSettings.MainNormalMap, Main.GetTexture("_NormalMap"));
     }
 }
