@@ -41,6 +41,42 @@ public sealed class GameSceneTests : GameTestBase
     }
 
     [Fact]
+    public void Level_changes_and_restarts_leave_nothing_behind()
+    {
+        using var stage = new ShellStage().Start();
+        var pot = stage.Engine.Find<PotManager>()!;
+        stage.UI.RaisePlay();
+        stage.Host.Step(5);
+        var splat = pot.m_potShaderController!.GetTexture();
+        var baked = pot.m_potMeshCollider!.GetMesh();
+
+        void Cycle()
+        {
+            stage.WinFail.OpenWin();
+            stage.UI.RaiseNextLevel();
+            stage.Host.Step(3);
+            stage.UI.RaiseRestart();
+            stage.Host.Step(3);
+            stage.UI.RaisePlay();
+            SlideController.SlideDisplacement(new Vector2(0f, 0.1f));
+            stage.Host.Step(3);
+        }
+
+        Cycle();
+        int objects = stage.Engine.ObjectCount;
+        for (int i = 0; i < 12; i++)
+        {
+            Cycle();
+        }
+
+        Assert.Equal(objects, stage.Engine.ObjectCount);
+        Assert.Same(splat, pot.m_potShaderController.GetTexture());
+        Assert.Same(baked, pot.m_potMeshCollider.GetMesh());
+        Assert.Equal(13, stage.Game.GameData.level);
+        Assert.Equal(13 % Kilnway.Content.Levels.LevelCatalog.LevelCount, stage.Levels.CurrentLevelIndex);
+    }
+
+    [Fact]
     public void The_current_level_comes_from_the_running_game_or_else_from_the_store()
     {
         using var stage = new ShellStage();
