@@ -45,6 +45,10 @@ public sealed class KilnwayManager : Manager<KilnwayManager>
             m_Subscribed = true;
         }
         m_PotManager?.Initialize();
+        if (m_Pottery is not null)
+        {
+            m_CameraManager?.StartFollowing(m_Pottery.Transform);
+        }
         m_PotCapsuleCollider?.Initialize();
         m_PotteryParticles?.Initialize();
     }
@@ -59,6 +63,10 @@ public sealed class KilnwayManager : Manager<KilnwayManager>
     {
         ResetCount++;
         m_PotManager?.Reset();
+        if (m_Pottery is not null)
+        {
+            m_CameraManager?.StartFollowing(m_Pottery.Transform);
+        }
         m_PotteryParticles?.ResetParticle();
     }
 
