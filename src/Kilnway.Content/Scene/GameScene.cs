@@ -1,4 +1,8 @@
+using System.Numerics;
 using Kilnway.Content.Levels;
+using Kilnway.Content.Pot;
+using Kilnway.Platform.Cameras;
+using Kilnway.Platform.Services;
 using Kilnway.Platform;
 using Kilnway.Platform.Storage;
 using Tamsor.Core;
@@ -23,7 +27,12 @@ public static class GameScene
         engine.SetService(services);
         engine.SetService(services.DataFolder);
         engine.SetService(services.SaveStore);
-        HapticManager.Connect(engine.Time, services.PlayHaptic, services.IsAndroid);
+        var haptics = services.Haptics ?? engine.GetService<IHaptics>() ?? CallbackHaptics.From(services.PlayHaptic);
+        if (haptics is not null)
+        {
+            engine.SetService(haptics);
+        }
+        HapticManager.Connect(engine.Time, haptics, services.IsAndroid);
         engine.Build(e => Assemble(e));
     }
 
@@ -53,6 +62,17 @@ public static class GameScene
         var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
         var run = AddManager<KilnwayManager>(engine, managers, "KilnwayManager");
 
+        cameras.m_MainCamera = MainCamera(engine);
+        var pot = PotAssembly.Build(engine);
+        run.m_CameraManager = cameras;
+        run.m_PotManager = pot.Manager;
+        run.m_Pottery = pot.Pottery;
+        run.m_PotteryRotations = new[] { pot.WheelHead };
+        run.m_PotCapsuleCollider = pot.Capsule;
+        run.m_PotteryParticles = pot.Particles;
+        var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
+        pool.m_Templates.Add(ClayEffects.CollectParticle());
+
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
         game.m_LevelManager = levelManager;
         game.m_UIManager = ui;
@@ -61,6 +81,16 @@ public static class GameScene
         game.m_SDKEventManager = sdk;
         game.m_CameraManager = cameras;
         game.m_KilnwayManager = run;
+    }
+
+    private static Transform MainCamera(Engine engine)
+    {
+        var camera = engine.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, 3.2f, -6.5f);
+        camera.Transform.LookAt(new Vector3(0f, 0.8f, 3f));
+        camera.AddComponent<Camera>();
+        return camera.Transform;
     }
 
     private static T AddManager<T>(Engine engine, SceneObject parent, string name) where T : Component, new() =>

@@ -17,5 +17,13 @@ internal static class GameStatics
         Manager<KilnwayManager>.ResetInstance();
         PotWinFail.ResetStatics();
         HapticManager.ResetStatics();
+        Tamsor.Kilnway.PotManagement.PotManager.ResetStatics();
+        Tamsor.Kilnway.PotShape.PotBlendShape.ResetStatics();
+        Tamsor.Kilnway.PotClay.Clay.ResetStatics();
+        PotCapsuleCollider.ResetStatics();
+        PotteryParticles.ResetStatics();
+        SlideController.ResetStatics();
+        PotShapeChangerGate.ResetStatics();
+        PoolScript.ResetStatics();
     }
 }
