@@ -23,6 +23,7 @@ internal sealed class MeshPass
     public static SceneMesh? MeshOf(Renderer renderer) => renderer switch
     {
         MeshRenderer m => m.Mesh,
+        SkinnedMeshRenderer s => s.SharedMesh is null ? null : s.DeformedMesh,
         _ => null,
     };
 

@@ -14,6 +14,8 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly RenderContext _context;
     private readonly MeshPass _meshes = new();
+    private readonly BillboardPass _billboards = new();
+    private readonly UiPass _ui;
     private readonly ShadowPass _shadows;
     private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
@@ -27,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
         Engine = engine;
         _context = new RenderContext(engine, new MeshCache(engine.Log), new TextureCache(), new ProgramLibrary());
         _shadows = new ShadowPass();
+        _ui = new UiPass(engine.Log);
     }
 
     public Engine Engine { get; }
@@ -109,18 +112,23 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullGlFront);
         _meshes.DrawOpaque(context);
         _meshes.DrawTransparent(context);
+        _billboards.Draw(context);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullGlBack);
         Raylib.EndMode3D();
     }
 
+    /// <summary>The UI on top of the world, then the haptic pulse at the window's edge.</summary>
     private void RenderOverlay()
     {
+        _ui.Draw(_context);
+        EdgePulse.Draw(Engine, _context.Width, _context.Height);
     }
 
     public void Dispose()
     {
         _shadows.Dispose();
+        _ui.Dispose();
         _context.Meshes.Dispose();
         _context.Textures.Dispose();
         _context.Programs.Dispose();
