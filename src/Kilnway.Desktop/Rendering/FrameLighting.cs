@@ -34,7 +34,7 @@ internal struct FrameLighting
             SunColor = new Vector3(1.0f, 0.95f, 0.86f) * 0.95f,
             SkyColor = Vector3.Lerp(sky, Vector3.One, 0.35f) * 0.78f,
             GroundColor = new Vector3(0.58f, 0.52f, 0.50f),
-            FogColor = Vector3.Lerp(sky, Vector3.One, 0.3f),
+            FogColor = Vector3.Lerp(sky, Vector3.One, 0.55f),
             FogRange = new Vector2(MathF.Min(35f, farClip * 0.3f), MathF.Min(140f, farClip)),
             ViewPosition = viewPosition,
             Time = time,
