@@ -34,7 +34,7 @@ public static class PotFitCheck
         var renderer = body.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMesh = PotMeshFactory.Build();
         renderer.SharedMaterials = PotLooks.Materials();
-        renderer.VertexStage = PotFillStage.Instance;
+        renderer.VertexStage = new PotFillStage(renderer);
         var clay = renderer.SharedMaterials[0]!;
         var baked = new Mesh("fit");
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kilnway.Platform;
+using Kilnway.Platform.Looks;
 using Tamsor.Main;
 
 namespace Kilnway.Content.Levels;
@@ -29,8 +30,12 @@ public static class LevelCatalog
     {
         var engine = root.Engine;
         var track = engine.CreateObject(TrackName, root);
-        track.Transform.LocalPosition = new Vector3(0f, 0f, trackLength * 0.5f);
-        track.Transform.LocalScale = new Vector3(4f, 0.2f, trackLength);
+        // the plank's top is the track's surface, at height 0
+        track.Transform.LocalPosition = new Vector3(0f, -0.1f, trackLength * 0.5f - 2f);
+        track.Transform.LocalScale = new Vector3(4f, 0.2f, trackLength + 8f);
+        var plank = track.AddComponent<MeshRenderer>();
+        plank.Mesh = TrackLooks.Box;
+        plank.SharedMaterial = TrackLooks.Plank();
         var snap = engine.CreateObject(LevelEndSnapPointName, root);
         snap.Transform.LocalPosition = new Vector3(0f, 0f, trackLength + 4f);
     });

@@ -8,6 +8,7 @@ public static class ClayEffects
 {
     public static ObjectTemplate CollectParticle() => new(Tamsor.Kilnway.PotClay.Clay.c_CollectParticleName, root =>
     {
-        root.AddComponent<ParticleSystem>();
+        PotParticleLooks.CollectPuff(root.AddComponent<ParticleSystem>());
+        root.AddComponent<DisableInTime>().disableTime = 0.6f;
     });
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kilnway.Content.Textures;
 using Kilnway.Platform;
 using Kilnway.Platform.Looks;
 using Kilnway.Platform.Physics;
@@ -49,7 +50,7 @@ public static class PotAssembly
         var renderer = body.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMesh = PotMeshFactory.Build();
         renderer.SharedMaterials = PotLooks.Materials();
-        renderer.VertexStage = PotFillStage.Instance;
+        renderer.VertexStage = new PotFillStage(renderer);
         body.AddComponent<MeshCollider>();
         var shape = body.AddComponent<PotBlendShape>();
         ConfigureShape(shape);
@@ -57,8 +58,8 @@ public static class PotAssembly
         surface.m_TexturePixelCount = PotTuning.SplatMapPixels;
         surface.m_resetColor = PotTuning.PatternResetColor;
         surface.m_potNormalMapSettings = new PotNormalMapAndGlossiness(
-            null, PotTuning.RunGlossiness, PotTuning.RunNormalStrength, new Vector3(1f, 1f, 0f),
-            null, PotTuning.LevelEndGlossiness, PotTuning.LevelEndNormalStrength, new Vector3(1f, 1f, 0f));
+            ClayTextures.ThrowingMarks(), PotTuning.RunGlossiness, PotTuning.RunNormalStrength, new Vector3(1f, 2f, 0f),
+            ClayTextures.Smoothed(), PotTuning.LevelEndGlossiness, PotTuning.LevelEndNormalStrength, new Vector3(1f, 2f, 0f));
         var meshCollider = body.AddComponent<PotMeshCollider>();
         pottery.m_RotateObject = body.Transform;
 
@@ -68,9 +69,10 @@ public static class PotAssembly
         var capsule = capsuleObject.AddComponent<PotCapsuleCollider>();
 
         var clayBurst = engine.CreateObject("ClayBurst", carrier).AddComponent<ParticleSystem>();
+        PotParticleLooks.ClayBurst(clayBurst);
 
         var particlesObject = engine.CreateObject("PotteryParticles", carrier);
-        particlesObject.AddComponent<ParticleSystem>();
+        PotParticleLooks.SurfaceGlints(particlesObject.AddComponent<ParticleSystem>());
         var particles = particlesObject.AddComponent<PotteryParticles>();
         particles.m_ColliderTransform = engine.CreateObject("ParticleHeight", particlesObject).Transform;
 

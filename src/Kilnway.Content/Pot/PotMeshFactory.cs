@@ -30,9 +30,11 @@ public static class PotMeshFactory
 
     private delegate Vector3 Bend(Vector3 point, float angle, float v);
 
+    private static readonly Layout s_Layout = new(Rings, Segments);
+
     public static Mesh Build()
     {
-        var layout = new Layout(Rings, Segments);
+        var layout = s_Layout;
         var basePoints = layout.Points(PotProfiles.BaseRadius, null);
         var first = layout.Points(PotProfiles.FirstFormRadius, null);
         var second = layout.Points(PotProfiles.SecondFormRadius, null);
@@ -125,7 +127,9 @@ public static class PotMeshFactory
         scratch.SetTriangles(outer, 0);
         scratch.SetTriangles(inner, 1);
         scratch.RecalculateNormals();
-        return (Vector3[])scratch.Normals.Clone();
+        var normals = (Vector3[])scratch.Normals.Clone();
+        s_Layout.JoinSeam(normals);
+        return normals;
     }
 
     /// <summary>Where every vertex of the pot sits in the vertex arrays, and its triangles.</summary>
@@ -155,6 +159,30 @@ public static class PotMeshFactory
         public int Count { get; }
 
         private int Row => _segments + 1;
+
+        /// <summary>The first and last column of every ring are one place on the pot: give them one normal.</summary>
+        public void JoinSeam(Vector3[] normals)
+        {
+            for (int i = 0; i <= _rings; i++)
+            {
+                Join(normals, OuterStart + i * Row, OuterStart + i * Row + _segments);
+                Join(normals, InnerStart + i * Row, InnerStart + i * Row + _segments);
+            }
+            Join(normals, RimStart, RimStart + _segments);
+            Join(normals, RimStart + Row, RimStart + Row + _segments);
+            Join(normals, OuterBottomStart + 1, OuterBottomStart + 1 + _segments);
+            Join(normals, InnerBottomStart + 1, InnerBottomStart + 1 + _segments);
+        }
+
+        private static void Join(Vector3[] normals, int a, int b)
+        {
+            var n = normals[a] + normals[b];
+            float length = n.Length();
+            if (length > 1e-12f)
+            {
+                normals[a] = normals[b] = n / length;
+            }
+        }
 
         private float Angle(int j) => 2f * MathF.PI * j / _segments;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kilnway.Content.Levels;
 using Kilnway.Content.Pot;
 using Kilnway.Platform.Cameras;
+using Kilnway.Platform.Services;
 using Kilnway.Platform;
 using Kilnway.Platform.Storage;
 using Tamsor.Core;
@@ -26,7 +27,12 @@ public static class GameScene
         engine.SetService(services);
         engine.SetService(services.DataFolder);
         engine.SetService(services.SaveStore);
-        HapticManager.Connect(engine.Time, services.PlayHaptic, services.IsAndroid);
+        var haptics = services.Haptics ?? engine.GetService<IHaptics>() ?? CallbackHaptics.From(services.PlayHaptic);
+        if (haptics is not null)
+        {
+            engine.SetService(haptics);
+        }
+        HapticManager.Connect(engine.Time, haptics, services.IsAndroid);
         engine.Build(e => Assemble(e));
     }
 

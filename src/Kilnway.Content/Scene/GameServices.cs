@@ -1,3 +1,4 @@
+using Kilnway.Platform.Services;
 using Kilnway.Platform.Storage;
 
 namespace Kilnway.Content.Scene;
@@ -8,7 +9,10 @@ namespace Kilnway.Content.Scene;
 /// </summary>
 public sealed record GameServices(UserDataFolder DataFolder, SaveFileStore SaveStore)
 {
-    /// <summary>Plays one haptic of the facility's numbered kind; none means no haptics device.</summary>
+    /// <summary>The device's haptics. When none is given, the engine's registered facility is used.</summary>
+    public IHaptics? Haptics { get; init; }
+
+    /// <summary>A bare "play this numbered kind", for a host with no facility object (used only when no facility is found).</summary>
     public Action<int>? PlayHaptic { get; init; }
 
     /// <summary>Whether the game runs on Android (one haptic kind maps differently there).</summary>

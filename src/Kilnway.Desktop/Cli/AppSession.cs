@@ -1,5 +1,6 @@
 using Kilnway.Content.Scene;
 using Kilnway.Platform;
+using Kilnway.Platform.Services;
 using Kilnway.Platform.Storage;
 
 namespace Kilnway.Desktop.Cli;
@@ -36,6 +37,7 @@ public sealed class AppSession
         folder.EnsureCreated();
         var preferences = PreferenceStorage.Open(folder, log, static () => DateTime.UtcNow);
         var session = new AppSession(options, log, folder, preferences);
+        session.RegisterServices();
         GameScenes.Register(session);
         return session;
     }
@@ -45,6 +47,30 @@ public sealed class AppSession
 
     /// <summary>The level index as the running game holds it (0 before the first level is completed).</summary>
     public int CurrentLevel => GameScene.CurrentLevel(Engine);
+
+    /// <summary>Turns analytics off when set to 0 in the preferences (as `--no-analytics` does for one run).</summary>
+    public const string AnalyticsPreference = "analyticsEnabled";
+
+    public DesktopHaptics Haptics { get; private set; } = null!;
+
+    public AnalyticsSdks Analytics { get; private set; } = null!;
+
+    public SdkSettings SdkSettings { get; private set; } = SdkSettings.None;
+
+    /// <summary>The desktop's stand-ins for the phone's facilities, registered as engine services.</summary>
+    private void RegisterServices()
+    {
+        var engine = Engine;
+        Haptics = new DesktopHaptics(() => engine.Time.UnscaledNow, Log);
+        engine.SetService<IHaptics>(Haptics);
+        engine.SetService<IUrlOpener>(new DesktopUrlOpener(Log));
+        engine.SetService<IReviewService>(new DesktopReviewService(Log));
+        Analytics = AnalyticsSdks.Offline(DataFolder.Root, TimeProvider.System, Log);
+        Analytics.Enabled = !Options.NoAnalytics && Preferences.GetInt(AnalyticsPreference, 1) != 0;
+        engine.SetService(Analytics);
+        SdkSettings = SdkSettings.Load(DataFolder.Root, Environment.GetEnvironmentVariable, Log);
+        engine.SetService(SdkSettings);
+    }
 
     /// <summary>Writes whatever is still unsaved (the game saves as it goes; this is the last safety net).</summary>
     public void Close() => Preferences.Save();

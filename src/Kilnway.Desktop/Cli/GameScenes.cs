@@ -1,4 +1,5 @@
 using Kilnway.Content.Scene;
+using Kilnway.Platform.Services;
 
 namespace Kilnway.Desktop.Cli;
 
@@ -9,7 +10,11 @@ public static class GameScenes
 
     public static void Register(AppSession session)
     {
-        session.Services = new GameServices(session.DataFolder, session.SaveStore);
+        var haptics = session.Haptics;
+        session.Services = new GameServices(session.DataFolder, session.SaveStore)
+        {
+            PlayHaptic = kind => haptics.Play((HapticKind)kind, HapticOptions.Default),
+        };
         GameScene.Register(session.Engine, session.Services);
     }
 }

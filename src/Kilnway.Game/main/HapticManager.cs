@@ -1,4 +1,5 @@
 using Kilnway.Platform;
+using Kilnway.Platform.Services;
 
 namespace Tamsor.Core;
 
@@ -16,14 +17,14 @@ public static class HapticManager
     private static float s_HapticInterval = 0.05f;
 
     private static GameTime? s_Clock;
-    private static Action<int>? s_PlayFacilityKind;
+    private static IHaptics? s_Haptics;
     private static bool s_IsAndroid;
 
-    /// <summary>Connects the game clock and the facility's "play one haptic of this kind".</summary>
-    public static void Connect(GameTime _Clock, Action<int>? _PlayFacilityKind, bool _IsAndroid = false)
+    /// <summary>Connects the game clock and the device's haptics facility (none: no device).</summary>
+    public static void Connect(GameTime _Clock, IHaptics? _Haptics, bool _IsAndroid = false)
     {
         s_Clock = _Clock;
-        s_PlayFacilityKind = _PlayFacilityKind;
+        s_Haptics = _Haptics;
         s_IsAndroid = _IsAndroid;
     }
 
@@ -47,7 +48,8 @@ public static class HapticManager
         {
             return;
         }
-        s_PlayFacilityKind?.Invoke(kind);
+        // no fallback vibration, no controller rumble, no host for the facility's timed work, all controllers
+        s_Haptics?.Play((HapticKind)kind, HapticOptions.Default);
     }
 
     private static int FacilityKind(Haptics _HapticType) => _HapticType switch
@@ -64,7 +66,7 @@ public static class HapticManager
         s_InitialTime = 0f;
         s_HapticInterval = 0.05f;
         s_Clock = null;
-        s_PlayFacilityKind = null;
+        s_Haptics = null;
         s_IsAndroid = false;
     }
 }

@@ -19,7 +19,10 @@ public sealed class Clay : Behaviour
 
     public bool Collected => m_collided;
 
-    protected override void OnTriggerEnter(Collider _Other)
+    protected override void OnTriggerEnter(Collider _Other) => Collect(_Other);
+
+    /// <summary>The pickup, as a trigger contact delivers it.</summary>
+    internal void Collect(Collider _Other)
     {
         if ((m_layerMask & (1 << _Other.SceneObject.Layer)) == 0 || m_collided)
         {

@@ -6,7 +6,7 @@ using Kilnway.Platform.Looks;
 public sealed class PotteryParticles : Behaviour
 {
     public static ParticleSystem? m_Particles;
-    private ParticleSystem.ShapeModule? m_ParticlesShape;
+    private ParticleShape? m_ParticlesShape;
 
     public Transform? m_ColliderTransform;
 

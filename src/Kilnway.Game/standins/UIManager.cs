@@ -1,3 +1,5 @@
+using Kilnway.Platform.Services;
+
 namespace Tamsor.Main;
 
 /// <summary>
@@ -24,7 +26,20 @@ public sealed class UIManager : Manager<UIManager>
 
     public bool FailPanelOpen { get; private set; }
 
-    public void SetSettingsData(SettingsData settings) => Settings = settings;
+    /// <summary>Takes the shared settings and applies the haptics switch to the device.</summary>
+    public void SetSettingsData(SettingsData settings)
+    {
+        Settings = settings;
+        ApplyHaptics();
+    }
+
+    private void ApplyHaptics()
+    {
+        if (Settings is not null && Engine.GetService<IHaptics>() is { } haptics)
+        {
+            haptics.HapticsEnabled = Settings.hapticsEnabled;
+        }
+    }
 
     public void Initialize(bool showTutorial, int level)
     {
@@ -61,6 +76,7 @@ public sealed class UIManager : Manager<UIManager>
             return;
         }
         Settings.hapticsEnabled = !Settings.hapticsEnabled;
+        ApplyHaptics();
         OnSettignsChanged?.Invoke(Settings);
     }
 }

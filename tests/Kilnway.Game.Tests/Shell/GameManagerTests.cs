@@ -1,4 +1,5 @@
 using Kilnway.Game.Tests.Support;
+using Kilnway.Platform.Services;
 using Tamsor.Main;
 using static Tamsor.Main.GameManager;
 
@@ -132,7 +133,7 @@ public sealed class GameManagerTests : GameTestBase
         using var stage = new ShellStage().Start();
         stage.Host.Step(5);
         stage.UI.RaiseNextLevel();
-        Assert.Equal(new[] { 7 }, stage.Haptics);
+        Assert.Equal(new[] { HapticKind.RigidImpact }, stage.Haptics.Played());
     }
 
     [Fact]
@@ -144,5 +145,6 @@ public sealed class GameManagerTests : GameTestBase
         var stored = stage.Store.Load<SettingsData?>("settingsData", SaveLoadManager.c_SaveFileName, null);
         Assert.False(stored!.hapticsEnabled);
         Assert.False(stage.Game.GameData.settingsData!.hapticsEnabled);
+        Assert.False(stage.Haptics.HapticsEnabled);
     }
 }

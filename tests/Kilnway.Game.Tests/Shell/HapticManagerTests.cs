@@ -1,5 +1,6 @@
 using Kilnway.Game.Tests.Support;
 using Kilnway.Platform;
+using Kilnway.Platform.Services;
 using Tamsor.Core;
 
 namespace Kilnway.Game.Tests.Shell;
@@ -7,9 +8,9 @@ namespace Kilnway.Game.Tests.Shell;
 public sealed class HapticManagerTests : GameTestBase
 {
     private readonly Engine _engine = new();
-    private readonly List<int> _played = new();
+    private readonly RecordingHaptics _haptics = new();
 
-    public HapticManagerTests() => HapticManager.Connect(_engine.Time, _played.Add);
+    public HapticManagerTests() => HapticManager.Connect(_engine.Time, _haptics);
 
     private void At(float delta) => _engine.RunFrame(delta);
 
@@ -18,10 +19,10 @@ public sealed class HapticManagerTests : GameTestBase
     {
         At(0.03f);
         HapticManager.SetVibration(Haptics.HeavyImpact);
-        Assert.Empty(_played);
+        Assert.Empty(_haptics.Played());
         At(0.02f);
         HapticManager.SetVibration(Haptics.HeavyImpact);
-        Assert.Equal(new[] { 6 }, _played);
+        Assert.Equal(new[] { HapticKind.HeavyImpact }, _haptics.Played());
     }
 
     [Theory]
@@ -36,7 +37,7 @@ public sealed class HapticManagerTests : GameTestBase
         HapticManager.SetVibration(Haptics.RigidImpact);
         At(gap);
         HapticManager.SetVibration(Haptics.RigidImpact);
-        Assert.Equal(plays ? 2 : 1, _played.Count);
+        Assert.Equal(plays ? 2 : 1, _haptics.Played().Count);
     }
 
     [Fact]
@@ -46,10 +47,10 @@ public sealed class HapticManagerTests : GameTestBase
         HapticManager.SetVibration(Haptics.Success);
         At(0.03f);
         HapticManager.SetVibration(Haptics.HeavyImpact);
-        Assert.Empty(_played);
+        Assert.Empty(_haptics.Played());
         At(0.03f);
         HapticManager.SetVibration(Haptics.HeavyImpact);
-        Assert.Equal(new[] { 6 }, _played);
+        Assert.Equal(new[] { HapticKind.HeavyImpact }, _haptics.Played());
     }
 
     [Theory]
@@ -67,20 +68,36 @@ public sealed class HapticManagerTests : GameTestBase
     {
         At(0.1f);
         HapticManager.SetVibration(kind);
-        HapticManager.Connect(_engine.Time, _played.Add, _IsAndroid: true);
+        HapticManager.Connect(_engine.Time, _haptics, _IsAndroid: true);
         At(0.1f);
         HapticManager.SetVibration(kind);
 
-        var expected = new List<int>();
+        var expected = new List<HapticKind>();
         if (desktop >= 0)
         {
-            expected.Add(desktop);
+            expected.Add((HapticKind)desktop);
         }
         if (android >= 0)
         {
-            expected.Add(android);
+            expected.Add((HapticKind)android);
         }
-        Assert.Equal(expected, _played);
+        Assert.Equal(expected, _haptics.Played());
+        foreach (var call in _haptics.Calls)
+        {
+            Assert.Equal(HapticOptions.Default, call.Options);
+        }
+    }
+
+    [Fact]
+    public void With_haptics_switched_off_requests_still_start_the_interval_and_nothing_plays()
+    {
+        _haptics.HapticsEnabled = false;
+        At(0.1f);
+        HapticManager.SetVibration(Haptics.HeavyImpact);
+        _haptics.HapticsEnabled = true;
+        At(0.03f);
+        HapticManager.SetVibration(Haptics.HeavyImpact);
+        Assert.Empty(_haptics.Played());
     }
 
     [Fact]
@@ -88,6 +105,6 @@ public sealed class HapticManagerTests : GameTestBase
     {
         HapticManager.ResetStatics();
         HapticManager.SetVibration(Haptics.HeavyImpact);
-        Assert.Empty(_played);
+        Assert.Empty(_haptics.Played());
     }
 }

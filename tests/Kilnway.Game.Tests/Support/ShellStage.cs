@@ -1,6 +1,7 @@
 using Kilnway.Content.Scene;
 using Kilnway.Platform;
 using Kilnway.Platform.Hosting;
+using Kilnway.Platform.Services;
 using Kilnway.Platform.Storage;
 using Tamsor.Main;
 
@@ -23,9 +24,8 @@ internal sealed class ShellStage : IDisposable
         Engine = new Engine { ThrowHookExceptions = true };
         Preferences = PreferenceStorage.Open(Folder, Engine.Log, static () => new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         Store = new SaveFileStore(Preferences, Engine.Log);
-        Haptics = new List<int>();
         Host = new HeadlessHost(Engine);
-        Services = new GameServices(Folder, Store) { PlayHaptic = Haptics.Add };
+        Services = new GameServices(Folder, Store) { Haptics = Haptics };
     }
 
     public UserDataFolder Folder { get; }
@@ -34,7 +34,7 @@ internal sealed class ShellStage : IDisposable
     public SaveFileStore Store { get; }
     public HeadlessHost Host { get; }
     public GameServices Services { get; }
-    public List<int> Haptics { get; }
+    public RecordingHaptics Haptics { get; } = new();
 
     public GameManager Game => Engine.Find<GameManager>()!;
     public UIManager UI => Engine.Find<UIManager>()!;
