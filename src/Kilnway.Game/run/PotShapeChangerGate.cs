@@ -23,5 +23,8 @@ public sealed class PotShapeChangerGate : CustomizationGate
         Enabled = false;
     }
 
+    /// <summary>Raises the key change as an entered gate would (for tests of its listeners).</summary>
+    internal static void RaiseKeyChange(int _PotKey, int _HorizontalKey) => OnKeyChange?.Invoke(_PotKey, _HorizontalKey);
+
     internal static void ResetStatics() => OnKeyChange = null;
 }

@@ -51,11 +51,19 @@ public sealed class SlideController : Behaviour
     }
 
     /// <summary>The swipe starts over from where the pointer is now (after a hit narrowed the pot).</summary>
-    public void ResetSlide() => m_InitialTouchPosition = Input.PointerPosition;
+    public void ResetSlide()
+    {
+        m_InitialTouchPosition = Input.PointerPosition;
+        ResetSlideCount++;
+    }
+
+    /// <summary>How often the swipe was re-anchored.</summary>
+    public int ResetSlideCount { get; private set; }
 
     public void SetStartTouch() => OnStartTouch?.Invoke();
 
-    public void SlideDisplacement(Vector2 _Displacement) => OnSlide?.Invoke(_Displacement);
+    /// <summary>Static, as the event it raises: a test or a tool can report a drag without a controller.</summary>
+    public static void SlideDisplacement(Vector2 _Displacement) => OnSlide?.Invoke(_Displacement);
 
     public void SetFinishTouch() => OnFinishTouch?.Invoke();
 
