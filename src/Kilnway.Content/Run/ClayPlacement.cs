@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kilnway.Content.Pot;
 using Kilnway.Platform;
 using Kilnway.Platform.Geometry;
 using Kilnway.Platform.Looks;
@@ -19,7 +18,7 @@ public static class ClayPlacement
         var root = engine.CreateObject("Clay", parent);
         root.Transform.LocalPosition = new Vector3(0f, Size * 0.5f, position);
         var clay = root.AddComponent<Clay>();
-        clay.m_layerMask = 1 << PotAssembly.PotLayer;
+        clay.m_layerMask = RunPhysics.PickupMask;
         RunPhysics.AddPickupTrigger(root, Size);
         var visual = engine.CreateObject("Visual", root);
         visual.Transform.LocalScale = new Vector3(Size);

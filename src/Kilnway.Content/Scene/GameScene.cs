@@ -62,7 +62,7 @@ public static class GameScene
         var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
         var run = AddManager<KilnwayManager>(engine, managers, "KilnwayManager");
 
-        MainCamera(engine);
+        cameras.m_MainCamera = MainCamera(engine);
         var pot = PotAssembly.Build(engine);
         run.m_CameraManager = cameras;
         run.m_PotManager = pot.Manager;
@@ -84,13 +84,14 @@ public static class GameScene
         game.m_KilnwayManager = run;
     }
 
-    private static void MainCamera(Engine engine)
+    private static Transform MainCamera(Engine engine)
     {
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0f, 3.2f, -6.5f);
         camera.Transform.LookAt(new Vector3(0f, 0.8f, 3f));
         camera.AddComponent<Camera>();
+        return camera.Transform;
     }
 
     private static T AddManager<T>(Engine engine, SceneObject parent, string name) where T : Component, new() =>

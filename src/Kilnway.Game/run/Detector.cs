@@ -60,7 +60,7 @@ public sealed class Detector : Behaviour
         float pz = _CheckObjectPosition.Z;
         if (m_Alignment == Alignment.vertical)
         {
-            if (Physics.Linecast(Engine, new Vector3(s.X, s.Y, pz), new Vector3(e.X, e.Y, pz), out var hit, _CollisionLayer))
+            if (Engine.Physics().Linecast(new Vector3(s.X, s.Y, pz), new Vector3(e.X, e.Y, pz), out var hit, _CollisionLayer))
             {
                 pos = hit.Point;
                 return new CollisionData(true, CalculateWidthCutAmount(_RealWidth, hit), 0f);
@@ -71,7 +71,7 @@ public sealed class Detector : Behaviour
         {
             int i = BandIndex(k);
             float z = pz + c_BandStart + c_BandStep * i;
-            if (Physics.Linecast(Engine, new Vector3(s.X, s.Y, z), new Vector3(e.X, e.Y, z), out var hit, _CollisionLayer))
+            if (Engine.Physics().Linecast(new Vector3(s.X, s.Y, z), new Vector3(e.X, e.Y, z), out var hit, _CollisionLayer))
             {
                 pos = hit.Point;
                 return new CollisionData(true, 0f, CalculateHeightCutAmount(_RealHeight, hit));

@@ -28,6 +28,12 @@ public sealed class ParticleMainSettings
 
     public ColorRange StartColor { get; set; } = Color.White;
 
+    /// <summary>Turn of each quad about the view axis at birth, degrees.</summary>
+    public FloatRange StartRotation { get; set; } = 0f;
+
+    /// <summary>How fast each quad turns, degrees per second (confetti flutters).</summary>
+    public FloatRange RotationSpeed { get; set; } = 0f;
+
     /// <summary>Multiplies the world's gravity (9.81 downward) for these particles.</summary>
     public float GravityModifier { get; set; }
 

@@ -6,7 +6,7 @@ namespace Kilnway.Platform.Looks;
 /// Emits and moves particles; simulated here, drawn by the host as camera-facing quads. Each frame (animation
 /// phase) live particles age, fall by gravity and move, dead ones go, a playing system emits by its rate and
 /// bursts, then colour and size over lifetime apply. The host reads <see cref="Positions"/> (world space),
-/// <see cref="Colors"/> and <see cref="Sizes"/> up to <see cref="ParticleCount"/>; the arrays are made once
+/// <see cref="Colors"/>, <see cref="Sizes"/> and <see cref="Rotations"/> up to <see cref="ParticleCount"/>; the arrays are made once
 /// per cap, never per frame.
 /// </summary>
 public sealed class ParticleSystem : Renderer
@@ -26,6 +26,8 @@ public sealed class ParticleSystem : Renderer
     private float[] _sizes = Array.Empty<float>();
     private float[] _ages = Array.Empty<float>();
     private float[] _lifetimes = Array.Empty<float>();
+    private float[] _rotations = Array.Empty<float>();
+    private float[] _spins = Array.Empty<float>();
     private int _count;
     private float _time;
     private float _rateCarry;
@@ -77,13 +79,19 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Each particle's full width, world units.</summary>
     public float[] Sizes => _sizes;
 
+    /// <summary>Each quad's turn about the view axis, degrees.</summary>
+    public float[] Rotations => _rotations;
+
     /// <summary>Velocities in the simulation space, valid up to <see cref="ParticleCount"/>.</summary>
     public Vector3[] Velocities => _velocities;
 
-    /// <summary>Starts emitting from the beginning of a cycle; does nothing while already playing.</summary>
+    /// <summary>
+    /// Starts emitting from the beginning of a cycle. Does nothing while the system is still emitting; a
+    /// one-shot cycle that has finished emitting starts again (so each hit gets its burst).
+    /// </summary>
     public void Play()
     {
-        if (IsPlaying)
+        if (IsPlaying && IsEmitting)
         {
             return;
         }
@@ -173,6 +181,7 @@ public sealed class ParticleSystem : Renderer
             _ages[i] = age;
             _velocities[i] += gravity;
             _simPositions[i] += _velocities[i] * delta;
+            _rotations[i] += _spins[i] * delta;
             i++;
         }
     }
@@ -252,6 +261,8 @@ public sealed class ParticleSystem : Renderer
         _lifetimes[i] = MathF.Max(Main.StartLifetime.Sample(_random), 1e-4f);
         _startSizes[i] = Main.StartSize.Sample(_random);
         _startColors[i] = Main.StartColor.Sample(_random);
+        _rotations[i] = Main.StartRotation.Sample(_random);
+        _spins[i] = Main.RotationSpeed.Sample(_random);
     }
 
     private void RemoveAt(int i)
@@ -263,6 +274,8 @@ public sealed class ParticleSystem : Renderer
         _lifetimes[i] = _lifetimes[last];
         _startSizes[i] = _startSizes[last];
         _startColors[i] = _startColors[last];
+        _rotations[i] = _rotations[last];
+        _spins[i] = _spins[last];
     }
 
     private void RefreshOutput()
@@ -297,6 +310,8 @@ public sealed class ParticleSystem : Renderer
         Array.Resize(ref _sizes, cap);
         Array.Resize(ref _ages, cap);
         Array.Resize(ref _lifetimes, cap);
+        Array.Resize(ref _rotations, cap);
+        Array.Resize(ref _spins, cap);
         _count = Math.Min(_count, cap);
     }
 }

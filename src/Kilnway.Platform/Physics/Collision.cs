@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kilnway.Platform.Physics;
 
 /// <summary>What a collision hook is told about the contact.</summary>
@@ -16,4 +18,18 @@ public sealed class Collision
     public Collider Other { get; }
 
     public SceneObject SceneObject => Collider.SceneObject;
+
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>The other side's rigid body, if it has one.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>A point of the contact, in world space.</summary>
+    public Vector3 Point { get; init; }
+
+    /// <summary>Points from the other collider towards the receiver's.</summary>
+    public Vector3 Normal { get; init; }
+
+    /// <summary>Velocity of the receiver's side relative to the other's, at the moment of contact.</summary>
+    public Vector3 RelativeVelocity { get; init; }
 }

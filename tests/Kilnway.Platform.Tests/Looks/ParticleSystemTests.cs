@@ -163,7 +163,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void AOneShotCycleStopsPlayingWhenItsLastParticleDies()
+    public void AOneShotCycleReplaysWhenPlayedAgainAndStopsPlayingWhenItsLastParticleDies()
     {
         var ps = MakeSystem(p =>
         {
@@ -175,8 +175,17 @@ public class ParticleSystemTests
         _host.RunSeconds(0.3f);
         Assert.True(ps.IsPlaying);
         Assert.False(ps.IsEmitting);
+        Assert.Equal(5, ps.ParticleCount);
 
-        _host.RunSeconds(0.5f);
+        // played again while its particles still fly: a second burst
+        ps.Play();
+        _host.Step();
+        Assert.Equal(10, ps.ParticleCount);
+        ps.Play();
+        _host.Step();
+        Assert.Equal(10, ps.ParticleCount);
+
+        _host.RunSeconds(0.8f);
 
         Assert.False(ps.IsPlaying);
         Assert.Equal(0, ps.ParticleCount);
@@ -200,7 +209,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void GravityColourAndSizeOverLifetimeApply()
+    public void GravitySpinColourAndSizeOverLifetimeApply()
     {
         var ps = MakeSystem(p =>
         {
@@ -209,6 +218,8 @@ public class ParticleSystemTests
             p.Main.StartSize = 2f;
             p.Main.StartColor = new Color(1, 1, 1, 1);
             p.Main.GravityModifier = 1f;
+            p.Main.StartRotation = 10f;
+            p.Main.RotationSpeed = 90f;
             p.Main.SimulationSpace = SimulationSpace.World;
             p.Shape.Kind = ParticleShapeKind.Box;
             p.Shape.BoxSize = Vector3.Zero;
@@ -224,6 +235,38 @@ public class ParticleSystemTests
         Assert.Equal(0.5f, ps.Colors[0].R, 2);
         Assert.Equal(0.5f, ps.Colors[0].A, 2);
         Assert.Equal(1f, ps.Sizes[0], 2);
+        Assert.Equal(55f, ps.Rotations[0], 1);
         Assert.True(ps.Positions[0].Y < -1f, "the particle has fallen");
+    }
+
+    [Theory]
+    [InlineData(ParticleShapeKind.Sphere)]
+    [InlineData(ParticleShapeKind.Cone)]
+    [InlineData(ParticleShapeKind.Box)]
+    public void PrimitiveShapesBirthInsideThemAndAimTheirWay(ParticleShapeKind kind)
+    {
+        var shape = new ParticleShape { Kind = kind, Radius = 2f, Angle = 30f, BoxSize = new Vector3(1, 2, 3) };
+        var random = new Random(3);
+        for (int i = 0; i < 500; i++)
+        {
+            shape.Sample(random, out var point, out var direction);
+            Assert.Equal(1f, direction.Length(), 4);
+            switch (kind)
+            {
+                case ParticleShapeKind.Sphere:
+                    Assert.True(point.Length() <= 2f + 1e-4f);
+                    Assert.True(Vector3.Dot(point, direction) >= 0f, "a sphere's particles fly outward");
+                    break;
+                case ParticleShapeKind.Cone:
+                    Assert.Equal(0f, point.Z);
+                    Assert.True(new Vector2(point.X, point.Y).Length() <= 2f + 1e-4f);
+                    Assert.True(MathF.Acos(direction.Z) * MathUtil.Rad2Deg <= 30f + 1e-2f, "within the cone's angle");
+                    break;
+                default:
+                    Assert.True(MathF.Abs(point.X) <= 0.5f && MathF.Abs(point.Y) <= 1f && MathF.Abs(point.Z) <= 1.5f);
+                    Assert.Equal(Vector3.UnitZ, direction);
+                    break;
+            }
+        }
     }
 }

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Kilnway.Platform.Geometry;
+
+namespace Kilnway.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Solid shapes this close count as touching (a body pushed out rests exactly on the surface).</summary>
+    public const float ContactSkin = 0.005f;
+
+    private const int EventTriggerEnter = 0;
+    private const int EventTriggerStay = 1;
+    private const int EventCollisionEnter = 2;
+
+    private struct PendingEvent
+    {
+        public int Kind;
+        public Collider A;
+        public Collider B;
+        public Vector3 Point;
+        public Vector3 Normal;
+        public Vector3 RelativeVelocity;
+    }
+
+    private struct Touch
+    {
+        public Vector3 Point;
+        public Vector3 Normal;
+        public Vector3 Velocity;
+        public int BodySide;
+    }
+
+    private readonly List<Collider> _sweep = new();
+    private readonly List<Collider> _sweepJoined = new();
+    private HashSet<long> _previousPairs = new();
+    private HashSet<long> _currentPairs = new();
+    private readonly Dictionary<long, Touch> _touches = new();
+    private readonly List<PendingEvent> _events = new();
+    private readonly List<int> _triangles = new();
+
+    /// <summary>Pairs in contact at the last physics step.</summary>
+    public int ContactCount => _previousPairs.Count;
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int x = a.PhysicsId;
+        int y = b.PhysicsId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    private static bool IsDynamic(Rigidbody? body) => body is not null && !body.IsKinematic;
+
+    /// <summary>Sweep and prune along x: every pair whose boxes meet goes to the narrow phase.</summary>
+    private void FindContacts()
+    {
+        // keep the sweep list in step with the world: drop leavers, add joiners, then re-sort (nearly sorted already)
+        int w = 0;
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            if (c.WorldSlot >= 0 && c.InSweep)
+            {
+                _sweep[w++] = c;
+            }
+            else
+            {
+                c.InSweep = false;
+            }
+        }
+        _sweep.RemoveRange(w, _sweep.Count - w);
+        for (int i = 0; i < _sweepJoined.Count; i++)
+        {
+            var c = _sweepJoined[i];
+            if (c.WorldSlot >= 0 && !c.InSweep)
+            {
+                c.InSweep = true;
+                _sweep.Add(c);
+            }
+        }
+        _sweepJoined.Clear();
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            c.Refresh();
+            var b = c.WorldBounds;
+            c.SweepMin = b.IsValid ? b.Min.X : float.PositiveInfinity;
+        }
+        for (int i = 1; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            int j = i - 1;
+            while (j >= 0 && _sweep[j].SweepMin > c.SweepMin)
+            {
+                _sweep[j + 1] = _sweep[j];
+                j--;
+            }
+            _sweep[j + 1] = c;
+        }
+
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var a = _sweep[i];
+            var boxA = a.WorldBounds;
+            if (!boxA.IsValid)
+            {
+                break;
+            }
+            float reach = boxA.Max.X + ContactSkin;
+            for (int j = i + 1; j < _sweep.Count && _sweep[j].SweepMin <= reach; j++)
+            {
+                var b = _sweep[j];
+                var ba = a.Body;
+                var bb = b.Body;
+                if (ba is null && bb is null || ReferenceEquals(ba, bb))
+                {
+                    continue;
+                }
+                bool trigger = a.IsTrigger || b.IsTrigger;
+                if (!trigger && !IsDynamic(ba) && !IsDynamic(bb))
+                {
+                    continue;
+                }
+                float margin = trigger ? 0f : ContactSkin;
+                if (!Inflate(boxA, margin).Intersects(b.WorldBounds))
+                {
+                    continue;
+                }
+                long key = PairKey(a, b);
+                bool touched = _touches.TryGetValue(key, out var touch);
+                var normal = Vector3.Zero;
+                if (!touched && !Overlaps(a, b, margin, out normal, out _))
+                {
+                    continue;
+                }
+                if (!_currentPairs.Add(key))
+                {
+                    continue;
+                }
+                bool was = _previousPairs.Contains(key);
+                if (trigger)
+                {
+                    _events.Add(new PendingEvent { Kind = was ? EventTriggerStay : EventTriggerEnter, A = a, B = b });
+                }
+                else if (!was)
+                {
+                    var e = new PendingEvent { Kind = EventCollisionEnter, A = a, B = b };
+                    if (touched)
+                    {
+                        // recorded from the body's side: make it a's side
+                        bool aIsBody = a.PhysicsId == touch.BodySide;
+                        e.Point = touch.Point;
+                        e.Normal = aIsBody ? touch.Normal : -touch.Normal;
+                        e.RelativeVelocity = aIsBody ? touch.Velocity : -touch.Velocity;
+                    }
+                    else
+                    {
+                        e.Normal = normal;
+                        e.Point = (a.WorldBounds.Center + b.WorldBounds.Center) * 0.5f;
+                        e.RelativeVelocity = (ba?.Velocity ?? Vector3.Zero) - (bb?.Velocity ?? Vector3.Zero);
+                    }
+                    _events.Add(e);
+                }
+            }
+        }
+    }
+
+    private void DeliverContacts()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (!Alive(e.A) || !Alive(e.B))
+            {
+                continue;
+            }
+            Collision? forA = null;
+            Collision? forB = null;
+            if (e.Kind == EventCollisionEnter)
+            {
+                forA = new Collision(e.B, e.A) { Point = e.Point, Normal = e.Normal, RelativeVelocity = e.RelativeVelocity };
+                forB = new Collision(e.A, e.B) { Point = e.Point, Normal = -e.Normal, RelativeVelocity = -e.RelativeVelocity };
+            }
+            Send(e.A, e.Kind, e.B, forA);
+            if (!Alive(e.A) || !Alive(e.B))
+            {
+                continue;
+            }
+            Send(e.B, e.Kind, e.A, forB);
+        }
+        _events.Clear();
+        (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
+        _currentPairs.Clear();
+        _touches.Clear();
+    }
+
+    private static bool Alive(Collider c) =>
+        c.WorldSlot >= 0 && c.IsActiveAndEnabled && !c.DestroyQueued && !c.SceneObject.DestroyQueued;
+
+    /// <summary>To every component of the collider's object, disabled ones too, and of its body's object when that is another.</summary>
+    private void Send(Collider own, int kind, Collider other, Collision? collision)
+    {
+        SendTo(own.SceneObject, kind, other, collision);
+        var body = own.Body;
+        if (body is not null && !ReferenceEquals(body.SceneObject, own.SceneObject))
+        {
+            SendTo(body.SceneObject, kind, other, collision);
+        }
+    }
+
+    private void SendTo(SceneObject target, int kind, Collider other, Collision? collision)
+    {
+        var list = target.ComponentList;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var component = list[i];
+            if (!component.Removed)
+            {
+                CallHook(component, kind, other, collision);
+            }
+        }
+    }
+
+    private static Bounds Inflate(Bounds b, float margin) =>
+        margin == 0f ? b : new Bounds(b.Min - new Vector3(margin), b.Max + new Vector3(margin));
+
+    /// <summary>Whether two colliders meet; the normal moves <paramref name="a"/> out of <paramref name="b"/>. Two meshes never meet.</summary>
+    private bool Overlaps(Collider a, Collider b, float margin, out Vector3 normal, out float depth)
+    {
+        if (a.TryGetConvex(out var sa))
+        {
+            return Overlaps(sa, a.WorldBounds, b, margin, out normal, out depth);
+        }
+        if (b.TryGetConvex(out var sb) && Overlaps(sb, b.WorldBounds, a, margin, out normal, out depth))
+        {
+            normal = -normal;
+            return true;
+        }
+        normal = Vector3.Zero;
+        depth = 0f;
+        return false;
+    }
+
+    /// <summary>A convex world shape against a collider; against a mesh, the deepest of the triangles met.</summary>
+    private bool Overlaps(in ConvexShape shape, Bounds shapeBounds, Collider other, float margin, out Vector3 normal, out float depth)
+    {
+        if (other.TryGetConvex(out var so))
+        {
+            return ConvexOverlap.Test(shape, so, out normal, out depth, margin);
+        }
+        normal = Vector3.Zero;
+        depth = 0f;
+        if (other is not MeshCollider mesh)
+        {
+            return false;
+        }
+        _triangles.Clear();
+        mesh.GatherTriangles(Inflate(shapeBounds, margin), _triangles);
+        bool any = false;
+        for (int i = 0; i < _triangles.Count; i++)
+        {
+            var tri = mesh.WorldTriangle(_triangles[i]);
+            if (ConvexOverlap.Test(shape, tri, out var n, out float d, margin) && (!any || d > depth))
+            {
+                any = true;
+                normal = n;
+                depth = d;
+            }
+        }
+        return any;
+    }
+}

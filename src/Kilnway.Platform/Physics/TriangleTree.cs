@@ -1,0 +1,362 @@
+using System.Numerics;
+using Kilnway.Platform.Geometry;
+
+namespace Kilnway.Platform.Physics;
+
+/// <summary>
+/// A bounding-volume tree over a mesh's triangles, in the mesh's own space. Built by splitting at the median
+/// centroid along the widest axis; when only positions move (same triangles, same vertex count) it is
+/// refitted bottom-up instead of rebuilt. Triangle indices are positions in the list of all sub-meshes' triangles.
+/// </summary>
+internal sealed class TriangleTree
+{
+    private const int LeafSize = 4;
+
+    private struct Node
+    {
+        public Vector3 Min;
+        public int Start;
+        public Vector3 Max;
+        public int Count;
+    }
+
+    private Node[] _nodes = Array.Empty<Node>();
+    private int _nodeCount;
+    private int[] _order = Array.Empty<int>();
+    private int[] _indices = Array.Empty<int>();
+    private Vector3[] _centroids = Array.Empty<Vector3>();
+    private Mesh? _mesh;
+    private int _topologyVersion;
+    private int _vertexCount;
+    private int _version;
+
+    public Mesh? Mesh => _mesh;
+
+    public int TriangleCount { get; private set; }
+
+    /// <summary>Bounds of everything in mesh space (default when empty).</summary>
+    public Bounds RootBounds => _nodeCount > 0 ? new Bounds(_nodes[0].Min, _nodes[0].Max) : default;
+
+    /// <summary>True when the tree no longer matches the mesh it was made for.</summary>
+    public bool IsStale(Mesh mesh) => !ReferenceEquals(mesh, _mesh) || mesh.Version != _version;
+
+    /// <summary>Refits when only positions moved, rebuilds otherwise; nothing when already current.</summary>
+    public void Update(Mesh mesh)
+    {
+        if (ReferenceEquals(mesh, _mesh) && mesh.TopologyVersion == _topologyVersion && mesh.VertexCount == _vertexCount)
+        {
+            if (mesh.Version != _version)
+            {
+                Refit();
+                _version = mesh.Version;
+            }
+            return;
+        }
+        Build(mesh);
+    }
+
+    public void Clear()
+    {
+        _mesh = null;
+        _nodeCount = 0;
+        TriangleCount = 0;
+    }
+
+    public void GetTriangle(int triangle, out int i0, out int i1, out int i2)
+    {
+        int k = triangle * 3;
+        i0 = _indices[k];
+        i1 = _indices[k + 1];
+        i2 = _indices[k + 2];
+    }
+
+    private void Build(Mesh mesh)
+    {
+        _mesh = mesh;
+        _topologyVersion = mesh.TopologyVersion;
+        _vertexCount = mesh.VertexCount;
+        _version = mesh.Version;
+        int total = mesh.TriangleIndexCount;
+        if (_indices.Length != total)
+        {
+            _indices = new int[total];
+        }
+        int at = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            Array.Copy(tris, 0, _indices, at, tris.Length);
+            at += tris.Length;
+        }
+        int count = total / 3;
+        TriangleCount = count;
+        if (_order.Length != count)
+        {
+            _order = new int[count];
+            _centroids = new Vector3[count];
+        }
+        var v = mesh.Vertices;
+        for (int t = 0; t < count; t++)
+        {
+            _order[t] = t;
+            _centroids[t] = (v[_indices[t * 3]] + v[_indices[t * 3 + 1]] + v[_indices[t * 3 + 2]]) * (1f / 3f);
+        }
+        int capacity = Math.Max(1, 2 * count);
+        if (_nodes.Length < capacity)
+        {
+            _nodes = new Node[capacity];
+        }
+        _nodeCount = 1;
+        if (count == 0)
+        {
+            _nodes[0] = new Node { Min = Vector3.Zero, Max = Vector3.Zero, Start = 0, Count = 0 };
+            _nodeCount = 0;
+            return;
+        }
+        Split(0, 0, count);
+    }
+
+    private void Split(int node, int start, int count)
+    {
+        var v = _mesh!.Vertices;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var cmin = min;
+        var cmax = max;
+        for (int i = start; i < start + count; i++)
+        {
+            int t = _order[i] * 3;
+            var a = v[_indices[t]];
+            var b = v[_indices[t + 1]];
+            var c = v[_indices[t + 2]];
+            min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
+            max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
+            var centroid = _centroids[_order[i]];
+            cmin = Vector3.Min(cmin, centroid);
+            cmax = Vector3.Max(cmax, centroid);
+        }
+        ref var n = ref _nodes[node];
+        n.Min = min;
+        n.Max = max;
+        var extent = cmax - cmin;
+        if (count <= LeafSize || extent.X + extent.Y + extent.Z <= 0f)
+        {
+            n.Start = start;
+            n.Count = count;
+            return;
+        }
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        int half = count / 2;
+        Select(start, start + count - 1, start + half, axis);
+        int left = _nodeCount;
+        _nodeCount += 2;
+        n.Start = left;
+        n.Count = 0;
+        Split(left, start, half);
+        Split(left + 1, start + half, count - half);
+    }
+
+    /// <summary>Partially orders _order[lo..hi] so the k-th element sits where a full sort by centroid would put it.</summary>
+    private void Select(int lo, int hi, int k, int axis)
+    {
+        while (hi > lo)
+        {
+            float pivot = _centroids[_order[(lo + hi) >> 1]][axis];
+            int i = lo;
+            int j = hi;
+            while (i <= j)
+            {
+                while (_centroids[_order[i]][axis] < pivot)
+                {
+                    i++;
+                }
+                while (_centroids[_order[j]][axis] > pivot)
+                {
+                    j--;
+                }
+                if (i <= j)
+                {
+                    (_order[i], _order[j]) = (_order[j], _order[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (k <= j)
+            {
+                hi = j;
+            }
+            else if (k >= i)
+            {
+                lo = i;
+            }
+            else
+            {
+                return;
+            }
+        }
+    }
+
+    private void Refit()
+    {
+        var v = _mesh!.Vertices;
+        for (int node = _nodeCount - 1; node >= 0; node--)
+        {
+            ref var n = ref _nodes[node];
+            if (n.Count > 0)
+            {
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                for (int i = n.Start; i < n.Start + n.Count; i++)
+                {
+                    int t = _order[i] * 3;
+                    var a = v[_indices[t]];
+                    var b = v[_indices[t + 1]];
+                    var c = v[_indices[t + 2]];
+                    min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
+                    max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
+                }
+                n.Min = min;
+                n.Max = max;
+            }
+            else
+            {
+                ref var l = ref _nodes[n.Start];
+                ref var r = ref _nodes[n.Start + 1];
+                n.Min = Vector3.Min(l.Min, r.Min);
+                n.Max = Vector3.Max(l.Max, r.Max);
+            }
+        }
+    }
+
+    /// <summary>The nearest crossing of either face of any triangle along o + t·d, t in [0, maxT] (d need not be unit).</summary>
+    public bool Raycast(Vector3 o, Vector3 d, float maxT, out float bestT, out int bestTriangle, out float bestU, out float bestV)
+    {
+        bestT = maxT;
+        bestTriangle = -1;
+        bestU = 0f;
+        bestV = 0f;
+        if (_nodeCount == 0)
+        {
+            return false;
+        }
+        var v = _mesh!.Vertices;
+        var inv = ShapeMath.SafeInverse(d);
+        var nodes = _nodes;
+        Span<int> stack = stackalloc int[64];
+        int sp = 0;
+        if (!ShapeMath.RayAabb(o, inv, nodes[0].Min, nodes[0].Max, bestT, out _))
+        {
+            return false;
+        }
+        stack[sp++] = 0;
+        while (sp > 0)
+        {
+            ref var n = ref nodes[stack[--sp]];
+            if (n.Count > 0)
+            {
+                for (int i = n.Start; i < n.Start + n.Count; i++)
+                {
+                    int tri = _order[i];
+                    int k = tri * 3;
+                    if (ShapeMath.RayTriangle(o, d, v[_indices[k]], v[_indices[k + 1]], v[_indices[k + 2]], bestT, out float t, out float u, out float w)
+                        && (t < bestT || bestTriangle < 0))
+                    {
+                        bestT = t;
+                        bestTriangle = tri;
+                        bestU = u;
+                        bestV = w;
+                    }
+                }
+                continue;
+            }
+            int left = n.Start;
+            bool hitL = ShapeMath.RayAabb(o, inv, nodes[left].Min, nodes[left].Max, bestT, out float tl);
+            bool hitR = ShapeMath.RayAabb(o, inv, nodes[left + 1].Min, nodes[left + 1].Max, bestT, out float tr);
+            if (hitL && hitR)
+            {
+                if (tl <= tr)
+                {
+                    stack[sp++] = left + 1;
+                    stack[sp++] = left;
+                }
+                else
+                {
+                    stack[sp++] = left;
+                    stack[sp++] = left + 1;
+                }
+            }
+            else if (hitL)
+            {
+                stack[sp++] = left;
+            }
+            else if (hitR)
+            {
+                stack[sp++] = left + 1;
+            }
+        }
+        return bestTriangle >= 0;
+    }
+
+    /// <summary>Every triangle, tested one by one: the reference the tree must agree with.</summary>
+    public bool RaycastBruteForce(Vector3 o, Vector3 d, float maxT, out float bestT, out int bestTriangle)
+    {
+        bestT = maxT;
+        bestTriangle = -1;
+        if (_mesh is null)
+        {
+            return false;
+        }
+        var v = _mesh.Vertices;
+        for (int tri = 0; tri < TriangleCount; tri++)
+        {
+            int k = tri * 3;
+            if (ShapeMath.RayTriangle(o, d, v[_indices[k]], v[_indices[k + 1]], v[_indices[k + 2]], bestT, out float t, out _, out _)
+                && (t < bestT || bestTriangle < 0))
+            {
+                bestT = t;
+                bestTriangle = tri;
+            }
+        }
+        return bestTriangle >= 0;
+    }
+
+    /// <summary>Adds every triangle whose bounds meet the box (mesh space) to a list the caller owns.</summary>
+    public void Overlap(Bounds box, List<int> results)
+    {
+        if (_nodeCount == 0)
+        {
+            return;
+        }
+        var v = _mesh!.Vertices;
+        Span<int> stack = stackalloc int[64];
+        int sp = 0;
+        stack[sp++] = 0;
+        while (sp > 0)
+        {
+            ref var n = ref _nodes[stack[--sp]];
+            if (!new Bounds(n.Min, n.Max).Intersects(box))
+            {
+                continue;
+            }
+            if (n.Count == 0)
+            {
+                stack[sp++] = n.Start;
+                stack[sp++] = n.Start + 1;
+                continue;
+            }
+            for (int i = n.Start; i < n.Start + n.Count; i++)
+            {
+                int tri = _order[i];
+                int k = tri * 3;
+                var a = v[_indices[k]];
+                var b = v[_indices[k + 1]];
+                var c = v[_indices[k + 2]];
+                var tb = new Bounds(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
+                if (tb.Intersects(box))
+                {
+                    results.Add(tri);
+                }
+            }
+        }
+    }
+}
