@@ -19,6 +19,15 @@ public sealed class RunStatistics : Behaviour
 
     public int ClayPickups { get; private set; }
 
+    /// <summary>The counts as the summary line's keys: gates judged, perfect passes, obstacle hits, clay pickups.</summary>
+    public KeyValuePair<string, string>[] SummaryEntries() => new[]
+    {
+        new KeyValuePair<string, string>("gates", GatesJudged.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        new KeyValuePair<string, string>("perfect", PerfectPasses.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        new KeyValuePair<string, string>("hits", ObstacleHits.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        new KeyValuePair<string, string>("clay", ClayPickups.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+    };
+
     protected override void OnEnable()
     {
         m_Subscribed = m_KilnwayManager;
