@@ -43,5 +43,6 @@ public static class LevelCatalog
         }
         var snap = engine.CreateObject(LevelEndSnapPointName, root);
         snap.Transform.LocalPosition = new Vector3(0f, 0f, trackLength + 4f);
+        snap.AddComponent<SnapPoint>();
     });
 }
