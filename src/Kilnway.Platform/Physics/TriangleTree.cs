@@ -24,6 +24,7 @@ internal sealed class TriangleTree
     private int _nodeCount;
     private int[] _order = Array.Empty<int>();
     private int[] _indices = Array.Empty<int>();
+    private int[] _leafVertices = Array.Empty<int>();
     private Vector3[] _centroids = Array.Empty<Vector3>();
     private Mesh? _mesh;
     private int _topologyVersion;
@@ -114,6 +115,18 @@ internal sealed class TriangleTree
             return;
         }
         Split(0, 0, count);
+        // the vertex indices again in leaf order, so refits and casts read them front to back
+        if (_leafVertices.Length != total)
+        {
+            _leafVertices = new int[total];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int k = _order[i] * 3;
+            _leafVertices[i * 3] = _indices[k];
+            _leafVertices[i * 3 + 1] = _indices[k + 1];
+            _leafVertices[i * 3 + 2] = _indices[k + 2];
+        }
     }
 
     private void Split(int node, int start, int count)
@@ -199,29 +212,30 @@ internal sealed class TriangleTree
     private void Refit()
     {
         var v = _mesh!.Vertices;
+        var nodes = _nodes;
+        var lv = _leafVertices;
         for (int node = _nodeCount - 1; node >= 0; node--)
         {
-            ref var n = ref _nodes[node];
+            ref var n = ref nodes[node];
             if (n.Count > 0)
             {
-                var min = new Vector3(float.MaxValue);
-                var max = new Vector3(float.MinValue);
-                for (int i = n.Start; i < n.Start + n.Count; i++)
+                int k = n.Start * 3;
+                int end = k + n.Count * 3;
+                var min = v[lv[k]];
+                var max = min;
+                for (k++; k < end; k++)
                 {
-                    int t = _order[i] * 3;
-                    var a = v[_indices[t]];
-                    var b = v[_indices[t + 1]];
-                    var c = v[_indices[t + 2]];
-                    min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
-                    max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
+                    var a = v[lv[k]];
+                    min = Vector3.Min(min, a);
+                    max = Vector3.Max(max, a);
                 }
                 n.Min = min;
                 n.Max = max;
             }
             else
             {
-                ref var l = ref _nodes[n.Start];
-                ref var r = ref _nodes[n.Start + 1];
+                ref var l = ref nodes[n.Start];
+                ref var r = ref nodes[n.Start + 1];
                 n.Min = Vector3.Min(l.Min, r.Min);
                 n.Max = Vector3.Max(l.Max, r.Max);
             }
@@ -254,15 +268,15 @@ internal sealed class TriangleTree
             ref var n = ref nodes[stack[--sp]];
             if (n.Count > 0)
             {
+                var lv = _leafVertices;
                 for (int i = n.Start; i < n.Start + n.Count; i++)
                 {
-                    int tri = _order[i];
-                    int k = tri * 3;
-                    if (ShapeMath.RayTriangle(o, d, v[_indices[k]], v[_indices[k + 1]], v[_indices[k + 2]], bestT, out float t, out float u, out float w)
+                    int k = i * 3;
+                    if (ShapeMath.RayTriangle(o, d, v[lv[k]], v[lv[k + 1]], v[lv[k + 2]], bestT, out float t, out float u, out float w)
                         && (t < bestT || bestTriangle < 0))
                     {
                         bestT = t;
-                        bestTriangle = tri;
+                        bestTriangle = _order[i];
                         bestU = u;
                         bestV = w;
                     }
