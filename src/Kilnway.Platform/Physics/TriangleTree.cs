@@ -25,6 +25,7 @@ internal sealed class TriangleTree
     private int[] _order = Array.Empty<int>();
     private int[] _indices = Array.Empty<int>();
     private int[] _leafVertices = Array.Empty<int>();
+    private readonly List<int[]> _builtFrom = new();
     private Vector3[] _centroids = Array.Empty<Vector3>();
     private Mesh? _mesh;
     private int _topologyVersion;
@@ -44,16 +45,35 @@ internal sealed class TriangleTree
     /// <summary>Refits when only positions moved, rebuilds otherwise; nothing when already current.</summary>
     public void Update(Mesh mesh)
     {
-        if (ReferenceEquals(mesh, _mesh) && mesh.TopologyVersion == _topologyVersion && mesh.VertexCount == _vertexCount)
+        if (ReferenceEquals(mesh, _mesh) ? mesh.TopologyVersion == _topologyVersion && mesh.VertexCount == _vertexCount : SameTriangles(mesh))
         {
-            if (mesh.Version != _version)
+            if (!ReferenceEquals(mesh, _mesh) || mesh.Version != _version)
             {
+                // a bake into a fresh mesh shares the source's triangle lists: only the positions are new
+                _mesh = mesh;
+                _topologyVersion = mesh.TopologyVersion;
                 Refit();
                 _version = mesh.Version;
             }
             return;
         }
         Build(mesh);
+    }
+
+    private bool SameTriangles(Mesh mesh)
+    {
+        if (_mesh is null || mesh.VertexCount != _vertexCount || mesh.SubMeshCount != _builtFrom.Count)
+        {
+            return false;
+        }
+        for (int s = 0; s < _builtFrom.Count; s++)
+        {
+            if (!ReferenceEquals(mesh.GetTriangles(s), _builtFrom[s]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public void Clear()
@@ -83,9 +103,11 @@ internal sealed class TriangleTree
             _indices = new int[total];
         }
         int at = 0;
+        _builtFrom.Clear();
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var tris = mesh.GetTriangles(s);
+            _builtFrom.Add(tris);
             Array.Copy(tris, 0, _indices, at, tris.Length);
             at += tris.Length;
         }
