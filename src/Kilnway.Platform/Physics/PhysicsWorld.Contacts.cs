@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, Touch> _touches = new();
     private readonly List<PendingEvent> _events = new();
     private readonly List<int> _triangles = new();
+    private int _sweepAxis;
 
     /// <summary>Pairs in contact at the last physics step.</summary>
     public int ContactCount => _previousPairs.Count;
@@ -50,7 +51,7 @@ public sealed partial class PhysicsWorld
 
     private static bool IsDynamic(Rigidbody? body) => body is not null && !body.IsKinematic;
 
-    /// <summary>Sweep and prune along x: every pair whose boxes meet goes to the narrow phase.</summary>
+    /// <summary>Sweep and prune along the widest axis: every pair whose boxes meet goes to the narrow phase.</summary>
     private void FindContacts()
     {
         // keep the sweep list in step with the world: drop leavers, add joiners, then re-sort (nearly sorted already)
@@ -78,12 +79,34 @@ public sealed partial class PhysicsWorld
             }
         }
         _sweepJoined.Clear();
+        // sweep along the axis the colliders spread most (the track runs along z, the gates stand across x)
+        var sum = Vector3.Zero;
+        var sumSquares = Vector3.Zero;
+        int valid = 0;
         for (int i = 0; i < _sweep.Count; i++)
         {
             var c = _sweep[i];
             c.Refresh();
             var b = c.WorldBounds;
-            c.SweepMin = b.IsValid ? b.Min.X : float.PositiveInfinity;
+            if (b.IsValid)
+            {
+                var center = b.Center;
+                sum += center;
+                sumSquares += center * center;
+                valid++;
+            }
+        }
+        if (valid > 1)
+        {
+            var spread = sumSquares - sum * sum / valid;
+            _sweepAxis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        }
+        int axis = _sweepAxis;
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            var b = c.WorldBounds;
+            c.SweepMin = b.IsValid ? b.Min[axis] : float.PositiveInfinity;
         }
         for (int i = 1; i < _sweep.Count; i++)
         {
@@ -105,7 +128,7 @@ public sealed partial class PhysicsWorld
             {
                 break;
             }
-            float reach = boxA.Max.X + ContactSkin;
+            float reach = boxA.Max[axis] + ContactSkin;
             for (int j = i + 1; j < _sweep.Count && _sweep[j].SweepMin <= reach; j++)
             {
                 var b = _sweep[j];
