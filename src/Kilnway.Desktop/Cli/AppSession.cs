@@ -1,4 +1,6 @@
+using Kilnway.Content.Scene;
 using Kilnway.Platform;
+using Kilnway.Platform.Services;
 using Kilnway.Platform.Storage;
 
 namespace Kilnway.Desktop.Cli;
@@ -6,8 +8,6 @@ namespace Kilnway.Desktop.Cli;
 /// <summary>What one run of the executable owns: the log, the data folder and its stores, the engine.</summary>
 public sealed class AppSession
 {
-    public const string SaveFileName = "GameData.es3";
-
     private AppSession(GameOptions options, Log log, UserDataFolder folder, PreferenceStorage preferences)
     {
         Options = options;
@@ -37,12 +37,40 @@ public sealed class AppSession
         folder.EnsureCreated();
         var preferences = PreferenceStorage.Open(folder, log, static () => DateTime.UtcNow);
         var session = new AppSession(options, log, folder, preferences);
+        session.RegisterServices();
         GameScenes.Register(session);
         return session;
     }
 
-    /// <summary>The stored level index (0 before the first level is completed).</summary>
-    public int StoredLevel => SaveStore.Load("level", SaveFileName, 0);
+    /// <summary>What the game is handed: the data folder, the save store and the device facilities.</summary>
+    public GameServices Services { get; internal set; } = null!;
+
+    /// <summary>The level index as the running game holds it (0 before the first level is completed).</summary>
+    public int CurrentLevel => GameScene.CurrentLevel(Engine);
+
+    /// <summary>Turns analytics off when set to 0 in the preferences (as `--no-analytics` does for one run).</summary>
+    public const string AnalyticsPreference = "analyticsEnabled";
+
+    public DesktopHaptics Haptics { get; private set; } = null!;
+
+    public AnalyticsSdks Analytics { get; private set; } = null!;
+
+    public SdkSettings SdkSettings { get; private set; } = SdkSettings.None;
+
+    /// <summary>The desktop's stand-ins for the phone's facilities, registered as engine services.</summary>
+    private void RegisterServices()
+    {
+        var engine = Engine;
+        Haptics = new DesktopHaptics(() => engine.Time.UnscaledNow, Log);
+        engine.SetService<IHaptics>(Haptics);
+        engine.SetService<IUrlOpener>(new DesktopUrlOpener(Log));
+        engine.SetService<IReviewService>(new DesktopReviewService(Log));
+        Analytics = AnalyticsSdks.Offline(DataFolder.Root, TimeProvider.System, Log);
+        Analytics.Enabled = !Options.NoAnalytics && Preferences.GetInt(AnalyticsPreference, 1) != 0;
+        engine.SetService(Analytics);
+        SdkSettings = SdkSettings.Load(DataFolder.Root, Environment.GetEnvironmentVariable, Log);
+        engine.SetService(SdkSettings);
+    }
 
     /// <summary>Writes whatever is still unsaved (the game saves as it goes; this is the last safety net).</summary>
     public void Close() => Preferences.Save();

@@ -1,24 +1,20 @@
-using System.Numerics;
-using Kilnway.Platform;
-using Kilnway.Platform.Cameras;
+using Kilnway.Content.Scene;
+using Kilnway.Platform.Services;
 
 namespace Kilnway.Desktop.Cli;
 
 /// <summary>The scenes the executable can start in.</summary>
 public static class GameScenes
 {
-    public const string Main = "main";
+    public const string Main = GameScene.Name;
 
     public static void Register(AppSession session)
     {
-        // until the game's own scene assembly lands, the main scene is an empty stage with a camera
-        session.Engine.Scenes.Register(Main, static engine =>
+        var haptics = session.Haptics;
+        session.Services = new GameServices(session.DataFolder, session.SaveStore)
         {
-            var camera = engine.CreateObject("Main Camera");
-            camera.Tag = Camera.MainCameraTag;
-            camera.Transform.Position = new Vector3(0f, 6f, -10f);
-            camera.Transform.LookAt(Vector3.Zero);
-            camera.AddComponent<Camera>();
-        });
+            PlayHaptic = kind => haptics.Play((HapticKind)kind, HapticOptions.Default),
+        };
+        GameScene.Register(session.Engine, session.Services);
     }
 }

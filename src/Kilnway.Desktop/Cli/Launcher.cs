@@ -1,3 +1,4 @@
+using Kilnway.Content.Checks;
 using Kilnway.Platform;
 using Kilnway.Platform.Hosting;
 
@@ -44,10 +45,23 @@ public static class Launcher
         }
 
         var summary = new RunSummary();
-        int code = options.Bench ? RunBench(summary) : RunHeadless(session, scene, options, stdout, summary);
+        int code = options.CheckContent ? RunContentCheck(session, summary)
+            : options.Bench ? RunBench(summary)
+            : RunHeadless(session, scene, options, stdout, summary);
         session.Close();
         stdout.WriteLine(summary.ToString());
         return code;
+    }
+
+    /// <summary>Checks the content's invariants; exit code 1 when one fails.</summary>
+    private static int RunContentCheck(AppSession session, RunSummary summary)
+    {
+        var result = ContentCheck.Run(session.Log);
+        summary.Set("pot_width_err", result.PotWidthErrorPercent, "0.00");
+        summary.Set("pot_height_err", result.PotHeightErrorPercent, "0.00");
+        summary.Set("levels", result.Levels);
+        summary.Set("level_errors", result.LevelErrors);
+        return result.Ok ? 0 : 1;
     }
 
     /// <summary>Measures the engine on this machine; the figures go into the summary line.</summary>
@@ -70,7 +84,7 @@ public static class Launcher
         session.Engine.LoadScene(scene);
         host.Step(frames);
         summary.Set("frames", host.Frames);
-        summary.Set("level", session.StoredLevel);
+        summary.Set("level", session.CurrentLevel);
         return 0;
     }
 }

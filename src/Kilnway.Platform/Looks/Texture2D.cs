@@ -72,6 +72,10 @@ public sealed class Texture2D
     /// <summary>Changes the size; the content is cleared.</summary>
     public void Resize(int width, int height)
     {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"a texture is at least 1×1, not {width}×{height}");
+        }
         Width = width;
         Height = height;
         _pixels = new Rgba32[width * height];

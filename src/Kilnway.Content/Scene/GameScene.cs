@@ -1,0 +1,98 @@
+using System.Numerics;
+using Kilnway.Content.Levels;
+using Kilnway.Content.Pot;
+using Kilnway.Platform.Cameras;
+using Kilnway.Platform.Services;
+using Kilnway.Platform;
+using Kilnway.Platform.Storage;
+using Tamsor.Core;
+using Tamsor.Main;
+
+namespace Kilnway.Content.Scene;
+
+/// <summary>
+/// The main scene: one instance of each manager, with every editor reference set, built in one batch so that
+/// the hooks run once everything is wired.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "main";
+
+    /// <summary>Registers the main scene; loading it builds the scene with these services.</summary>
+    public static void Register(Engine engine, GameServices services) =>
+        engine.Scenes.Register(Name, e => Build(e, services));
+
+    public static void Build(Engine engine, GameServices services)
+    {
+        engine.SetService(services);
+        engine.SetService(services.DataFolder);
+        engine.SetService(services.SaveStore);
+        var haptics = services.Haptics ?? engine.GetService<IHaptics>() ?? CallbackHaptics.From(services.PlayHaptic);
+        if (haptics is not null)
+        {
+            engine.SetService(haptics);
+        }
+        HapticManager.Connect(engine.Time, haptics, services.IsAndroid);
+        engine.Build(e => Assemble(e));
+    }
+
+    /// <summary>The level index as the running game holds it, or as stored when no game runs.</summary>
+    public static int CurrentLevel(Engine engine)
+    {
+        var game = engine.Find<GameManager>();
+        if (game is not null)
+        {
+            return game.GameData.level;
+        }
+        var store = engine.GetService<SaveFileStore>();
+        return store is null ? 0 : StoredLevel(store);
+    }
+
+    public static int StoredLevel(SaveFileStore store) => store.Load("level", SaveLoadManager.c_SaveFileName, 0);
+
+    private static void Assemble(Engine engine)
+    {
+        var managers = engine.CreateObject("Managers");
+        var levelManager = AddManager<LevelManager>(engine, managers, "LevelManager");
+        levelManager.m_LevelContainer = LevelCatalog.CreateContainer();
+        var saveLoad = AddManager<SaveLoadManager>(engine, managers, "SaveLoadManager");
+        var winFail = AddManager<PotWinFail>(engine, managers, "PotWinFail");
+        var ui = AddManager<UIManager>(engine, managers, "UIManager");
+        var sdk = AddManager<SDKEventManager>(engine, managers, "SDKEventManager");
+        var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
+        var run = AddManager<KilnwayManager>(engine, managers, "KilnwayManager");
+
+        cameras.m_MainCamera = MainCamera(engine);
+        var pot = PotAssembly.Build(engine);
+        run.m_CameraManager = cameras;
+        run.m_PotManager = pot.Manager;
+        run.m_Pottery = pot.Pottery;
+        run.m_PotteryRotations = new[] { pot.WheelHead };
+        run.m_PotCapsuleCollider = pot.Capsule;
+        run.m_PotteryParticles = pot.Particles;
+        var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
+        pool.m_Templates.Add(ClayEffects.CollectParticle());
+
+        var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
+        game.m_LevelManager = levelManager;
+        game.m_UIManager = ui;
+        game.m_SaveLoadManager = saveLoad;
+        game.m_WinFailManager = winFail;
+        game.m_SDKEventManager = sdk;
+        game.m_CameraManager = cameras;
+        game.m_KilnwayManager = run;
+    }
+
+    private static Transform MainCamera(Engine engine)
+    {
+        var camera = engine.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, 3.2f, -6.5f);
+        camera.Transform.LookAt(new Vector3(0f, 0.8f, 3f));
+        camera.AddComponent<Camera>();
+        return camera.Transform;
+    }
+
+    private static T AddManager<T>(Engine engine, SceneObject parent, string name) where T : Component, new() =>
+        engine.CreateObject(name, parent).AddComponent<T>();
+}

@@ -1,0 +1,20 @@
+using Kilnway.Platform.Services;
+using Kilnway.Platform.Storage;
+
+namespace Kilnway.Content.Scene;
+
+/// <summary>
+/// What the executable (or a test) hands the game: the data folder, the save store and the device
+/// facilities. The game keeps no other way to reach the disk.
+/// </summary>
+public sealed record GameServices(UserDataFolder DataFolder, SaveFileStore SaveStore)
+{
+    /// <summary>The device's haptics. When none is given, the engine's registered facility is used.</summary>
+    public IHaptics? Haptics { get; init; }
+
+    /// <summary>A bare "play this numbered kind", for a host with no facility object (used only when no facility is found).</summary>
+    public Action<int>? PlayHaptic { get; init; }
+
+    /// <summary>Whether the game runs on Android (one haptic kind maps differently there).</summary>
+    public bool IsAndroid { get; init; }
+}

@@ -1,0 +1,6 @@
+namespace Tamsor.Main;
+
+public interface IInputManager
+{
+    void SetEnabled(bool enabled);
+}

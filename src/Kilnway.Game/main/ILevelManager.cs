@@ -1,0 +1,8 @@
+namespace Tamsor.Main;
+
+public interface ILevelManager
+{
+    void LoadLevel(int levelIndex);
+
+    void ReloadLevel();
+}

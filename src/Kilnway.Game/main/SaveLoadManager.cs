@@ -1,0 +1,75 @@
+using System.Reflection;
+using Kilnway.Platform;
+using Kilnway.Platform.Storage;
+
+namespace Tamsor.Main;
+
+/// <summary>
+/// Writes and reads the progress record through the save-file store, one entry per field of the record,
+/// keyed by the field's name, in the save file "GameData.es3" kept in the preference storage. The store
+/// and the data folder are the engine's services, set by the scene assembly.
+/// </summary>
+public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
+{
+    public const string c_SaveFileName = "GameData.es3";
+
+    // the record's own fields, in declared order; saving and loading walk them, with no per-field code
+    private static readonly FieldInfo[] s_Fields = DeclaredFields();
+
+    public void SaveGameData(GameData gameData)
+    {
+        var store = Store;
+        for (int i = 0; i < s_Fields.Length; i++)
+        {
+            var field = s_Fields[i];
+            object? value = field.GetValue(gameData);
+            if (value is null)
+            {
+                // an empty entry is not written: what the file held under that key stays
+                continue;
+            }
+            store.Save(field.Name, value, field.FieldType, c_SaveFileName);
+        }
+    }
+
+    public GameData LoadGameData()
+    {
+        var store = Store;
+        var gameData = new GameData();
+        if (!store.FileExists(c_SaveFileName))
+        {
+            SaveGameData(new GameData());
+        }
+        for (int i = 0; i < s_Fields.Length; i++)
+        {
+            var field = s_Fields[i];
+            object? current = field.GetValue(gameData);
+            field.SetValue(gameData, store.Load(field.Name, c_SaveFileName, field.FieldType, current));
+        }
+        return gameData;
+    }
+
+    /// <summary>
+    /// Deletes every folder, then every file, directly inside the app's persistent data folder. Links are
+    /// removed themselves, never followed, so nothing outside that folder is touched. The save file lives
+    /// in the preference storage, outside that folder, and stays.
+    /// </summary>
+    public void ClearGameData()
+    {
+        var folder = Engine.GetService<UserDataFolder>();
+        if (folder is null)
+        {
+            return;
+        }
+        PersistentFolderCleaner.Clear(folder.PersistentPath, Log);
+    }
+
+    private SaveFileStore Store => Engine.RequireService<SaveFileStore>();
+
+    private static FieldInfo[] DeclaredFields()
+    {
+        var fields = typeof(GameData).GetFields(BindingFlags.Public | BindingFlags.Instance);
+        Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        return fields;
+    }
+}

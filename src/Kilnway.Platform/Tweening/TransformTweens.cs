@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Kilnway.Platform.Tweening;
+
+/// <summary>Tweens of a transform. Each belongs to the transform: it ends quietly when its object is destroyed.</summary>
+public static class TransformTweens
+{
+    /// <summary>Local scale to <paramref name="end"/>.</summary>
+    public static ScaleTween TweenScale(this Transform transform, Vector3 end, float duration) =>
+        Register(transform, new ScaleTween(System(transform), transform, end, duration));
+
+    /// <summary>Local scale to (s, s, s).</summary>
+    public static ScaleTween TweenScale(this Transform transform, float end, float duration) =>
+        transform.TweenScale(new Vector3(end), duration);
+
+    /// <summary>World position to <paramref name="end"/> in a straight line.</summary>
+    public static MoveTween TweenMove(this Transform transform, Vector3 end, float duration) =>
+        Register(transform, new MoveTween(System(transform), transform, end, duration, local: false));
+
+    /// <summary>Local position to <paramref name="end"/> in a straight line.</summary>
+    public static MoveTween TweenLocalMove(this Transform transform, Vector3 end, float duration) =>
+        Register(transform, new MoveTween(System(transform), transform, end, duration, local: true));
+
+    /// <summary>Punches the local Euler angles by <paramref name="punch"/> degrees and settles back.</summary>
+    public static PunchTween TweenPunchRotation(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Register(transform, new PunchTween(System(transform), transform, PunchKind.Rotation, punch, duration, vibrato, elasticity));
+
+    /// <summary>Punches the local position by <paramref name="punch"/> and settles back.</summary>
+    public static PunchTween TweenPunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Register(transform, new PunchTween(System(transform), transform, PunchKind.Position, punch, duration, vibrato, elasticity));
+
+    /// <summary>Punches the local scale by <paramref name="punch"/> and settles back.</summary>
+    public static PunchTween TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Register(transform, new PunchTween(System(transform), transform, PunchKind.Scale, punch, duration, vibrato, elasticity));
+
+    /// <summary>Jumps (world position) to <paramref name="end"/> in <paramref name="jumps"/> hops of height <paramref name="power"/>.</summary>
+    public static JumpTween TweenJump(this Transform transform, Vector3 end, float power, int jumps, float duration) =>
+        Register(transform, new JumpTween(System(transform), transform, end, power, jumps, duration));
+
+    /// <summary>Kills the tweens that belong to this transform's object (its own and its components').</summary>
+    public static int KillTweens(this Transform transform) => System(transform).KillAll(transform.SceneObject);
+
+    private static TweenSystem System(Transform transform) => TweenSystem.Of(transform.SceneObject.Engine);
+
+    private static T Register<T>(Transform transform, T tween) where T : Tween
+    {
+        tween.AssignTarget(transform);
+        return tween.System.Add(tween);
+    }
+}

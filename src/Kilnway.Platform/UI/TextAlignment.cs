@@ -1,0 +1,15 @@
+namespace Kilnway.Platform.UI;
+
+/// <summary>Where a text sits inside its rectangle.</summary>
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,23 @@
+using Kilnway.Content.Checks;
+using Kilnway.Game.Tests.Support;
+using Kilnway.Platform;
+
+namespace Kilnway.Game.Tests.Pot;
+
+public sealed class ContentCheckTests : GameTestBase
+{
+    [Fact]
+    public void The_pot_outline_and_the_levels_pass_the_content_check()
+    {
+        var log = new Log();
+        using var capture = new LogCapture(log);
+        var result = ContentCheck.Run(log);
+
+        Assert.True(result.Ok, string.Join("\n", capture.Entries));
+        Assert.InRange(result.PotHeightErrorPercent, 0f, PotFitCheck.HeightTolerancePercent);
+        Assert.InRange(result.PotWidthErrorPercent, 0f, PotFitCheck.WidthTolerancePercent);
+        Assert.InRange(result.PotFloorWidthErrorPercent, 0f, PotFitCheck.FloorWidthTolerancePercent);
+        Assert.True(result.Levels >= 3);
+        Assert.Equal(0, result.LevelErrors);
+    }
+}

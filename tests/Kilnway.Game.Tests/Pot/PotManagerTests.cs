@@ -1,0 +1,191 @@
+using System.Numerics;
+using Kilnway.Content.Pot;
+using Kilnway.Game.Tests.Support;
+using Kilnway.Platform;
+using Kilnway.Platform.Services;
+using Tamsor.Kilnway.PotManagement;
+
+namespace Kilnway.Game.Tests.Pot;
+
+public sealed class PotManagerTests : GameTestBase
+{
+    private readonly PotStage _stage = new();
+    private readonly List<PotteryData> _broadcast = new();
+
+    public PotManagerTests() => PotManager.OnPotteryUpdated += _broadcast.Add;
+
+    private PotManager Manager => _stage.Parts.Manager;
+
+    private void InFrame(Action action)
+    {
+        var driver = _stage.Engine.CreateObject("driver").AddComponent<FrameAction>();
+        driver.Action = action;
+        _stage.Host.Step();
+    }
+
+    [Fact]
+    public void The_record_is_broadcast_every_frame_only_while_the_level_runs()
+    {
+        _stage.Host.Step(3);
+        Assert.Empty(_broadcast);
+
+        Manager.EnablePlay();
+        _stage.Host.Step(3);
+        Assert.Equal(3, _broadcast.Count);
+        var record = _broadcast[^1];
+        Assert.Equal(_stage.Parts.BlendShape.CalculateRealHeight(), record.realHeight);
+        Assert.Equal(record.realHeight, record.shaderFill);
+        Assert.Equal(_stage.Parts.BlendShape.CalculateRealWidth(), record.realWidth);
+        Assert.Same(_stage.Parts.MeshCollider.GetMesh(), record.mesh);
+        Assert.True(_stage.Parts.Movement.IsActive);
+
+        var end = _stage.Engine.CreateObject("stand").Transform;
+        Manager.LevelEndTriggered(end, end);
+        _stage.Host.Step(3);
+        Assert.Equal(3, _broadcast.Count);
+    }
+
+    [Fact]
+    public void A_swipe_before_play_changes_nothing_and_bakes_nothing()
+    {
+        _stage.Host.Step();
+        int bakes = _stage.Parts.MeshCollider.BakeCount;
+        float weight = _stage.Weight(3);
+        SlideController.SlideDisplacement(new Vector2(0f, -0.5f));
+        _stage.Host.Step();
+        Assert.Equal(weight, _stage.Weight(3));
+        Assert.Equal(bakes, _stage.Parts.MeshCollider.BakeCount);
+
+        Manager.EnablePlay();
+        SlideController.SlideDisplacement(new Vector2(0f, -0.5f));
+        _stage.Host.Step();
+        Assert.Equal(weight + 0.5f * PotTuning.BlendSpeed, _stage.Weight(3), 3);
+        Assert.Equal(bakes + 1, _stage.Parts.MeshCollider.BakeCount);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.1f, 0.3f, 0f, 0)]
+    [InlineData(0.1f, 0.2f, 0.4f, 1.2f, 1)]
+    [InlineData(0.1f, 0.1f, 0.2f, 0.6f, 1)]
+    [InlineData(0f, 0f, 0f, 0f, 1)]
+    public void A_hit_cuts_by_the_larger_cut_and_a_side_cut_also_narrows(float heightCut, float widthCut, float fillLost, float weightLostPerSpeed, int reanchors)
+    {
+        _stage.Parts.BlendShape.UpdateBlendByDuration(80f, 3, 0f);
+        float fill = _stage.Fill;
+        var slide = Manager.m_slideController!;
+
+        InFrame(() => Manager.CollidedPass(new CollisionData(true, widthCut, heightCut)));
+
+        Assert.Equal(fill - fillLost, _stage.Fill, 4);
+        Assert.Equal(80f - weightLostPerSpeed * PotTuning.BlendSpeed, _stage.Weight(3), 3);
+        Assert.Equal(reanchors, slide.ResetSlideCount);
+        Assert.Single(Manager.m_CollisionParticle!.m_Hits);
+        _stage.Host.Step();
+        Assert.True(_stage.Weight(1) > 0f);
+    }
+
+    [Fact]
+    public void A_cut_never_takes_the_fill_below_its_minimum()
+    {
+        Manager.CollidedPass(new CollisionData(true, 0f, 5f));
+        Assert.Equal(PotTuning.MinFill, _stage.Fill);
+    }
+
+    [Fact]
+    public void A_clay_at_full_fill_keeps_the_fill_but_still_plays_the_haptic_and_the_burst()
+    {
+        _stage.Host.Step(5);
+        _stage.Parts.BlendShape.m_adaptiveFillRate = PotTuning.MaxFill;
+        var burst = Manager.m_potClayParticleSystem!;
+
+        Manager.ClayCollected();
+
+        Assert.Equal(PotTuning.MaxFill, _stage.Fill);
+        Assert.Equal(new[] { HapticKind.RigidImpact }, _stage.Haptics.Played());
+        Assert.True(burst.IsPlaying);
+        Assert.Equal(new Vector3(0f, 0.5f, 0.25f), burst.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_clay_adds_its_clay_whether_or_not_the_level_runs()
+    {
+        float fill = _stage.Fill;
+        Manager.ClayCollected();
+        Assert.Equal(fill + PotTuning.ClayAddValue, _stage.Fill, 5);
+    }
+
+    [Fact]
+    public void A_shape_changer_switches_the_form_and_keeps_the_keys()
+    {
+        PotShapeChangerGate.RaiseKeyChange(4, 5);
+        Assert.Equal(4, Manager.m_CurrentPotKey);
+        Assert.Equal(5, Manager.m_CurrentHorizontalKey);
+        Assert.Equal(100f, _stage.Weight(4));
+        Assert.Equal(0f, _stage.Weight(2));
+    }
+
+    [Fact]
+    public void The_level_end_signals_the_win_four_and_a_half_seconds_after_the_trigger()
+    {
+        int wins = 0;
+        _stage.WinFail.OnWin += () => wins++;
+        var stand = _stage.Engine.CreateObject("stand");
+        stand.Transform.Position = new Vector3(0f, 0.5f, 50f);
+        Manager.EnablePlay();
+        InFrame(() => Manager.LevelEndTriggered(stand.Transform, stand.Transform));
+
+        Assert.False(_stage.Parts.Pottery.IsRotating);
+        Assert.Equal(stand.Transform.Position, _stage.Parts.Movement.Transform.Position);
+        var confetti = Manager.m_ConfettiController!;
+        _stage.Host.RunSeconds(2.4f);
+        Assert.Equal(0, confetti.PlayCount);
+        _stage.Host.RunSeconds(0.2f);
+        Assert.Equal(1, confetti.PlayCount);
+        Assert.Contains("FollowEnd 0.44 1 stand", Manager.m_HandController!.m_Calls);
+        Assert.Single(_stage.Haptics.Played());
+        _stage.Host.RunSeconds(1.8f);
+        Assert.Equal(0, wins);
+        _stage.Host.RunSeconds(0.2f);
+        Assert.Equal(1, wins);
+    }
+
+    [Theory]
+    [InlineData(1f, 0, false)]
+    [InlineData(3f, 1, true)]
+    public void A_reset_during_the_level_end_cancels_what_has_not_started(float resetAt, int confettiPlays, bool handSent)
+    {
+        int wins = 0;
+        _stage.WinFail.OnWin += () => wins++;
+        var stand = _stage.Engine.CreateObject("stand").Transform;
+        InFrame(() => Manager.LevelEndTriggered(stand, stand));
+        _stage.Host.RunSeconds(resetAt);
+
+        InFrame(() => Manager.Reset());
+        _stage.Host.RunSeconds(5f);
+
+        Assert.Equal(0, wins);
+        Assert.Equal(confettiPlays, Manager.m_ConfettiController!.PlayCount);
+        Assert.Equal(handSent, Manager.m_HandController!.m_Calls.Exists(c => c.StartsWith("FollowEnd ", StringComparison.Ordinal)));
+        Assert.True(_stage.Parts.Pottery.IsRotating);
+    }
+
+    [Fact]
+    public void Reset_restores_the_level_start_pot_and_logs_the_initial_fill()
+    {
+        _stage.Parts.Pottery.Transform.Position = new Vector3(0f, 0f, 30f);
+        PotShapeChangerGate.RaiseKeyChange(4, 5);
+        Manager.ClayCollected();
+
+        Manager.Reset();
+
+        Assert.Equal(Vector3.Zero, _stage.Parts.Pottery.Transform.Position);
+        Assert.Equal(2, Manager.m_CurrentPotKey);
+        Assert.Equal(100f, _stage.Weight(2));
+        Assert.Equal(0f, _stage.Weight(4));
+        Assert.Equal(PotTuning.StartFill, _stage.Fill);
+        float adaptive = _stage.Parts.BlendShape.GetdaptiveFillRate();
+        Assert.True(_stage.Log.Contains("INITIAL FILL " + adaptive.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(adaptive, _stage.Parts.Shader.MainMaterial!.GetFloat("_Fill"));
+        Assert.False(_stage.Parts.Movement.IsActive);
+    }
+}

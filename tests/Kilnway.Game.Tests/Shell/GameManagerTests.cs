@@ -1,0 +1,150 @@
+using Kilnway.Game.Tests.Support;
+using Kilnway.Platform.Services;
+using Tamsor.Main;
+using static Tamsor.Main.GameManager;
+
+namespace Kilnway.Game.Tests.Shell;
+
+public sealed class GameManagerTests : GameTestBase
+{
+    [Fact]
+    public void First_start_creates_and_saves_default_settings_and_shows_level_one()
+    {
+        using var stage = new ShellStage().Start();
+
+        var data = stage.Game.GameData;
+        Assert.Equal(0, data.level);
+        Assert.Equal(0, data.attemptNumber);
+        Assert.NotNull(data.settingsData);
+        Assert.True(data.settingsData!.hapticsEnabled);
+        Assert.Same(data.settingsData, stage.UI.Settings);
+        Assert.True(stage.Store.KeyExists("settingsData", SaveLoadManager.c_SaveFileName));
+        Assert.Equal(1, stage.UI.ShownLevel);
+        Assert.Equal(GameState.Started, stage.Game.m_GameState);
+        Assert.Equal(new[] { "start 0 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(1, stage.Cameras.InitializeCount);
+        Assert.Equal(1, stage.Run.InitializeCount);
+        Assert.NotNull(stage.Levels.CurrentLevel!.LevelInstance);
+    }
+
+    [Theory]
+    [InlineData("win", GameState.Win, true)]
+    [InlineData("win win", GameState.Win, true)]
+    [InlineData("play", GameState.Started, false)]
+    [InlineData("resume", GameState.Started, false)]
+    [InlineData("pause resume", GameState.Started, false)]
+    [InlineData("win pause", GameState.Paused, true)]
+    [InlineData("win pause resume", GameState.Started, true)]
+    [InlineData("pause win", GameState.Paused, false)]
+    [InlineData("pause win resume", GameState.Win, true)]
+    [InlineData("pause win pause resume", GameState.Win, true)]
+    [InlineData("pause win restart resume", GameState.Started, false)]
+    [InlineData("pause restart win", GameState.Win, true)]
+    public void Game_state_follows_the_ui_and_the_win_signal(string events, GameState expected, bool winPanelOpen)
+    {
+        using var stage = new ShellStage().Start();
+        foreach (var e in events.Split(' '))
+        {
+            switch (e)
+            {
+                case "win": stage.WinFail.OpenWin(); break;
+                case "play": stage.UI.RaisePlay(); break;
+                case "pause": stage.UI.RaisePause(); break;
+                case "resume": stage.UI.RaiseResume(); break;
+                case "restart": stage.UI.RaiseRestart(); break;
+                default: throw new ArgumentException(e);
+            }
+        }
+        Assert.Equal(expected, stage.Game.m_GameState);
+        Assert.Equal(winPanelOpen, stage.UI.WinPanelOpen);
+    }
+
+    [Fact]
+    public void Play_starts_the_run()
+    {
+        using var stage = new ShellStage().Start();
+        stage.UI.RaisePlay();
+        Assert.Equal(1, stage.Run.GamePlayEnabledCount);
+    }
+
+    [Fact]
+    public void Two_restarts_then_next_level_report_the_attempts_and_save_the_next_level()
+    {
+        using var stage = new ShellStage().Start();
+        stage.UI.RaiseRestart();
+        stage.UI.RaiseRestart();
+        stage.WinFail.OpenWin();
+        stage.UI.RaiseNextLevel();
+
+        Assert.Equal(new[] { "start 0 0", "start 0 1", "start 0 2", "complete 0 1 2", "start 1 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(1, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
+        Assert.Equal(0, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
+        Assert.Equal(2, stage.UI.ShownLevel);
+        Assert.False(stage.UI.WinPanelOpen);
+        Assert.Equal(1, stage.Levels.CurrentLevelIndex);
+        Assert.Equal(GameState.Started, stage.Game.m_GameState);
+    }
+
+    [Theory]
+    [InlineData("next")]
+    [InlineData("restart")]
+    public void A_level_change_resets_the_run_at_the_end_of_the_frame_once_the_old_level_is_gone(string change)
+    {
+        using var stage = new ShellStage().Start();
+        var oldLevel = stage.Levels.CurrentLevel!.LevelInstance!;
+        bool oldGoneAtReset = false;
+        stage.Host.Render = () => oldGoneAtReset = !oldLevel.IsAlive && stage.Run.ResetCount == 0;
+        if (change == "next")
+        {
+            stage.UI.RaiseNextLevel();
+        }
+        else
+        {
+            stage.UI.RaiseRestart();
+        }
+        Assert.Equal(0, stage.Run.ResetCount);
+
+        stage.Host.Step();
+
+        Assert.True(oldGoneAtReset);
+        Assert.Equal(1, stage.Run.ResetCount);
+        Assert.Equal(1, stage.Cameras.ResetCount);
+        Assert.NotSame(oldLevel, stage.Levels.CurrentLevel!.LevelInstance);
+        Assert.Equal(change == "next" ? 1 : 0, stage.Levels.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void Without_analytics_the_level_changes_work_the_same()
+    {
+        using var stage = new ShellStage().Start();
+        stage.Game.m_SDKEventManager = null;
+        stage.UI.RaiseRestart();
+        stage.UI.RaiseNextLevel();
+        stage.Host.Step();
+
+        Assert.Equal(new[] { "start 0 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(1, stage.Game.GameData.level);
+        Assert.Equal(1, stage.Run.ResetCount);
+    }
+
+    [Fact]
+    public void Next_level_plays_a_rigid_haptic()
+    {
+        using var stage = new ShellStage().Start();
+        stage.Host.Step(5);
+        stage.UI.RaiseNextLevel();
+        Assert.Equal(new[] { HapticKind.RigidImpact }, stage.Haptics.Played());
+    }
+
+    [Fact]
+    public void Changing_the_settings_saves_the_shared_record()
+    {
+        using var stage = new ShellStage().Start();
+        stage.UI.ToggleHaptics();
+
+        var stored = stage.Store.Load<SettingsData?>("settingsData", SaveLoadManager.c_SaveFileName, null);
+        Assert.False(stored!.hapticsEnabled);
+        Assert.False(stage.Game.GameData.settingsData!.hapticsEnabled);
+        Assert.False(stage.Haptics.HapticsEnabled);
+    }
+}

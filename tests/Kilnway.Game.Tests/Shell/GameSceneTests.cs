@@ -1,0 +1,91 @@
+using System.Numerics;
+using Kilnway.Content.Pot;
+using Kilnway.Content.Scene;
+using Kilnway.Game.Tests.Support;
+using Kilnway.Platform.Physics;
+using Tamsor.Kilnway.PotManagement;
+
+namespace Kilnway.Game.Tests.Shell;
+
+public sealed class GameSceneTests : GameTestBase
+{
+    [Fact]
+    public void Playing_the_main_scene_broadcasts_the_pot_and_a_swipe_reshapes_what_collides()
+    {
+        using var stage = new ShellStage().Start();
+        var pot = stage.Engine.Find<PotManager>()!;
+        stage.UI.RaisePlay();
+        stage.Host.Step(10);
+
+        var before = stage.Run.LastPotteryData;
+        Assert.True(before.realHeight > 0f);
+        Assert.Equal(before.realHeight, pot.m_potShaderController!.MainMaterial!.GetFloat("_Fill"), 4);
+        var capsule = PotCapsuleCollider.Capsule!;
+        Assert.Equal(before.realHeight, capsule.Height);
+        Assert.True(pot.m_Pottery!.Transform.Position.Z > 0f);
+
+        // a drag down widens and lowers the pot
+        SlideController.SlideDisplacement(new Vector2(0f, -0.8f));
+        stage.Host.Step(2);
+
+        var after = stage.Run.LastPotteryData;
+        Assert.True(after.realWidth > before.realWidth + 0.5f);
+        Assert.True(after.realHeight < before.realHeight);
+        var collider = pot.m_potMeshCollider!.GetComponent<MeshCollider>()!.SharedMesh!;
+        float top = float.MinValue;
+        for (int i = 0; i < collider.VertexCount; i++)
+        {
+            top = MathF.Max(top, collider.Vertices[i].Y * PotTuning.ObjectScale);
+        }
+        Assert.Equal(after.realHeight, top, 2);
+    }
+
+    [Fact]
+    public void Level_changes_and_restarts_leave_nothing_behind()
+    {
+        using var stage = new ShellStage().Start();
+        var pot = stage.Engine.Find<PotManager>()!;
+        stage.UI.RaisePlay();
+        stage.Host.Step(5);
+        var splat = pot.m_potShaderController!.GetTexture();
+        var baked = pot.m_potMeshCollider!.GetMesh();
+
+        void Cycle()
+        {
+            stage.WinFail.OpenWin();
+            stage.UI.RaiseNextLevel();
+            stage.Host.Step(3);
+            stage.UI.RaiseRestart();
+            stage.Host.Step(3);
+            stage.UI.RaisePlay();
+            SlideController.SlideDisplacement(new Vector2(0f, 0.1f));
+            stage.Host.Step(3);
+        }
+
+        Cycle();
+        int objects = stage.Engine.ObjectCount;
+        for (int i = 0; i < 12; i++)
+        {
+            Cycle();
+        }
+
+        Assert.Equal(objects, stage.Engine.ObjectCount);
+        Assert.Same(splat, pot.m_potShaderController.GetTexture());
+        Assert.Same(baked, pot.m_potMeshCollider.GetMesh());
+        Assert.Equal(13, stage.Game.GameData.level);
+        Assert.Equal(13 % Kilnway.Content.Levels.LevelCatalog.LevelCount, stage.Levels.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void The_current_level_comes_from_the_running_game_or_else_from_the_store()
+    {
+        using var stage = new ShellStage();
+        stage.Store.Save("level", 6, Tamsor.Main.SaveLoadManager.c_SaveFileName);
+        stage.Engine.SetService(stage.Store);
+        Assert.Equal(6, GameScene.CurrentLevel(stage.Engine));
+
+        stage.Start();
+        stage.UI.RaiseNextLevel();
+        Assert.Equal(7, GameScene.CurrentLevel(stage.Engine));
+    }
+}
