@@ -36,7 +36,6 @@ public sealed partial class PhysicsWorld
     private HashSet<long> _currentPairs = new();
     private readonly Dictionary<long, Touch> _touches = new();
     private readonly List<PendingEvent> _events = new();
-    private readonly List<int> _triangles = new();
     private int _sweepAxis;
 
     /// <summary>Pairs in contact at the last physics step.</summary>
@@ -248,7 +247,7 @@ public sealed partial class PhysicsWorld
         margin == 0f ? b : new Bounds(b.Min - new Vector3(margin), b.Max + new Vector3(margin));
 
     /// <summary>Whether two colliders meet; the normal moves <paramref name="a"/> out of <paramref name="b"/>. Two meshes never meet.</summary>
-    private bool Overlaps(Collider a, Collider b, float margin, out Vector3 normal, out float depth)
+    private static bool Overlaps(Collider a, Collider b, float margin, out Vector3 normal, out float depth)
     {
         if (a.TryGetConvex(out var sa))
         {
@@ -264,32 +263,20 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>A convex world shape against a collider; against a mesh, the deepest of the triangles met.</summary>
-    private bool Overlaps(in ConvexShape shape, Bounds shapeBounds, Collider other, float margin, out Vector3 normal, out float depth)
+    /// <summary>A convex world shape against a collider; against a mesh, the first triangle met or, when
+    /// <paramref name="deepest"/>, the deepest (for pushing a body out).</summary>
+    private static bool Overlaps(in ConvexShape shape, Bounds shapeBounds, Collider other, float margin, out Vector3 normal, out float depth, bool deepest = false)
     {
         if (other.TryGetConvex(out var so))
         {
             return ConvexOverlap.Test(shape, so, out normal, out depth, margin);
         }
+        if (other is MeshCollider mesh)
+        {
+            return mesh.OverlapConvex(shape, shapeBounds, margin, deepest, out normal, out depth);
+        }
         normal = Vector3.Zero;
         depth = 0f;
-        if (other is not MeshCollider mesh)
-        {
-            return false;
-        }
-        _triangles.Clear();
-        mesh.GatherTriangles(Inflate(shapeBounds, margin), _triangles);
-        bool any = false;
-        for (int i = 0; i < _triangles.Count; i++)
-        {
-            var tri = mesh.WorldTriangle(_triangles[i]);
-            if (ConvexOverlap.Test(shape, tri, out var n, out float d, margin) && (!any || d > depth))
-            {
-                any = true;
-                normal = n;
-                depth = d;
-            }
-        }
-        return any;
+        return false;
     }
 }

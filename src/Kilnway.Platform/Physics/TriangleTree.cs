@@ -356,21 +356,26 @@ internal sealed class TriangleTree
         return bestTriangle >= 0;
     }
 
-    /// <summary>Adds every triangle whose bounds meet the box (mesh space) to a list the caller owns.</summary>
-    public void Overlap(Bounds box, List<int> results)
+    /// <summary>A convex world shape against the triangles (mesh space box <paramref name="localBox"/> around it,
+    /// <paramref name="toWorld"/> the mesh's matrix). Stops at the first triangle met unless the deepest is asked for.</summary>
+    public bool OverlapConvex(in ConvexShape shape, Bounds localBox, Matrix4x4 toWorld, float margin, bool deepest, out Vector3 normal, out float depth)
     {
+        normal = Vector3.Zero;
+        depth = 0f;
         if (_nodeCount == 0)
         {
-            return;
+            return false;
         }
         var v = _mesh!.Vertices;
+        var lv = _leafVertices;
+        bool any = false;
         Span<int> stack = stackalloc int[64];
         int sp = 0;
         stack[sp++] = 0;
         while (sp > 0)
         {
             ref var n = ref _nodes[stack[--sp]];
-            if (!new Bounds(n.Min, n.Max).Intersects(box))
+            if (!new Bounds(n.Min, n.Max).Intersects(localBox))
             {
                 continue;
             }
@@ -382,17 +387,27 @@ internal sealed class TriangleTree
             }
             for (int i = n.Start; i < n.Start + n.Count; i++)
             {
-                int tri = _order[i];
-                int k = tri * 3;
-                var a = v[_indices[k]];
-                var b = v[_indices[k + 1]];
-                var c = v[_indices[k + 2]];
-                var tb = new Bounds(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
-                if (tb.Intersects(box))
+                int k = i * 3;
+                var a = v[lv[k]];
+                var b = v[lv[k + 1]];
+                var c = v[lv[k + 2]];
+                if (!new Bounds(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c))).Intersects(localBox))
                 {
-                    results.Add(tri);
+                    continue;
+                }
+                var tri = ConvexShape.Triangle(Vector3.Transform(a, toWorld), Vector3.Transform(b, toWorld), Vector3.Transform(c, toWorld));
+                if (ConvexOverlap.Test(shape, tri, out var tn, out float td, margin) && (!any || td > depth))
+                {
+                    any = true;
+                    normal = tn;
+                    depth = td;
+                    if (!deepest)
+                    {
+                        return true;
+                    }
                 }
             }
         }
+        return any;
     }
 }
