@@ -69,6 +69,7 @@ public static class Launcher
     {
         var figures = new Dictionary<string, string>();
         Bench.FrameLoopBench.Run(figures);
+        Bench.PhysicsBench.Run(figures);
         summary.SetAll(figures);
         return 0;
     }
