@@ -24,6 +24,15 @@ public sealed class GameOptions
 
     public bool CheckContent { get; private set; }
 
+    /// <summary>Save the last of the run's frames (default 180) as a PNG here, then exit.</summary>
+    public string? Screenshot { get; private set; }
+
+    /// <summary>Measure drawing in the window and report it in the summary line.</summary>
+    public bool BenchRender { get; private set; }
+
+    /// <summary>Do not wait for the display's refresh between frames.</summary>
+    public bool NoVSync { get; private set; }
+
     /// <summary>Options given, for the usage text and tests.</summary>
     public IReadOnlyList<string> Given => _given;
 
@@ -43,6 +52,9 @@ public sealed class GameOptions
           --no-analytics      write no analytics events
           --check-content     check the game's content and exit (1 if something is wrong)
           --bench             measure the engine's speed on this machine and exit
+          --screenshot FILE   run the frames (default 180) in the window, save the last as a PNG, exit
+          --bench-render      measure drawing in the window (vsync off) and exit
+          --no-vsync          do not wait for the display's refresh between frames
 
         Every run ends with one line: summary: key=value ...
         """;
@@ -94,6 +106,23 @@ public sealed class GameOptions
                 case "--check-content":
                     options.CheckContent = true;
                     break;
+                case "--bench-render":
+                    options.BenchRender = true;
+                    break;
+                case "--no-vsync":
+                    options.NoVSync = true;
+                    break;
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot needs a file name ending in .png{Got(v)}";
+                        return null;
+                    }
+                    options.Screenshot = v;
+                    break;
+                }
                 case "--frames":
                 {
                     var v = Value();
@@ -131,11 +160,16 @@ public sealed class GameOptions
                     error = $"unknown option '{arg}' (see --help)";
                     return null;
             }
-            if (inlineValue is not null && name is "--help" or "--headless" or "--bench" or "--no-analytics" or "--check-content")
+            if (inlineValue is not null && name is "--help" or "--headless" or "--bench" or "--no-analytics" or "--check-content" or "--bench-render" or "--no-vsync")
             {
                 error = $"{name} takes no value";
                 return null;
             }
+        }
+        if (options.Headless && (options.Screenshot is not null || options.BenchRender))
+        {
+            error = "--screenshot and --bench-render draw in a window; leave out --headless";
+            return null;
         }
         return options;
     }

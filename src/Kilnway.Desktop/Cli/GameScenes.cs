@@ -16,5 +16,8 @@ public static class GameScenes
             PlayHaptic = kind => haptics.Play((HapticKind)kind, HapticOptions.Default),
         };
         GameScene.Register(session.Engine, session.Services);
+
+        // the renderer's own stage, for looking at what it draws
+        Rendering.ShowcaseScene.Register(session.Engine.Scenes);
     }
 }

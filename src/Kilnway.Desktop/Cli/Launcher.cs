@@ -7,7 +7,7 @@ namespace Kilnway.Desktop.Cli;
 /// <summary>Reads the command line, opens the session, runs what was asked and prints the summary line.</summary>
 public static class Launcher
 {
-    /// <summary>Frames of the plain play command while the game has no window: five seconds.</summary>
+    /// <summary>Frames of a headless run without --frames: five seconds.</summary>
     public const int DefaultHeadlessFrames = 300;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -47,7 +47,8 @@ public static class Launcher
         var summary = new RunSummary();
         int code = options.CheckContent ? RunContentCheck(session, summary)
             : options.Bench ? RunBench(summary)
-            : RunHeadless(session, scene, options, stdout, summary);
+            : options.Headless ? RunHeadless(session, scene, options, stdout, summary)
+            : RunWindow(session, scene, options, stderr, summary);
         session.Close();
         stdout.WriteLine(summary.ToString());
         return code;
@@ -69,17 +70,42 @@ public static class Launcher
     {
         var figures = new Dictionary<string, string>();
         Bench.FrameLoopBench.Run(figures);
+        Bench.PhysicsBench.Run(figures);
         summary.SetAll(figures);
         return 0;
+    }
+
+    /// <summary>Plays in the window (or takes a screenshot, or measures drawing); the figures go into the summary line.</summary>
+    private static int RunWindow(AppSession session, string scene, GameOptions options, TextWriter stderr, RunSummary summary)
+    {
+        var request = new Window.WindowRunRequest
+        {
+            Scene = scene,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            BenchRender = options.BenchRender,
+            VSync = !options.NoVSync,
+        };
+        var figures = new Dictionary<string, string>();
+        int code = Window.WindowSession.Run(session.Engine, request, figures, stderr);
+        if (figures.TryGetValue("frames", out var frames))
+        {
+            summary.Set("frames", frames);
+        }
+        summary.Set("level", session.CurrentLevel);
+        foreach (var figure in figures)
+        {
+            if (figure.Key != "frames")
+            {
+                summary.Set(figure.Key, figure.Value);
+            }
+        }
+        return code;
     }
 
     private static int RunHeadless(AppSession session, string scene, GameOptions options, TextWriter stdout, RunSummary summary)
     {
         int frames = options.Frames ?? DefaultHeadlessFrames;
-        if (!options.Headless && options.Frames is null)
-        {
-            stdout.WriteLine($"kilnway: no window yet; running the {scene} scene headless for {frames / 60} s");
-        }
         var host = new HeadlessHost(session.Engine);
         session.Engine.LoadScene(scene);
         host.Step(frames);

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Kilnway.Platform.Input;
+using Raylib_cs;
+
+namespace Kilnway.Desktop.Input;
+
+/// <summary>
+/// The desktop's input source: the left mouse button (or the first touch, where the platform reports
+/// touches) as the primary pointer, in window pixels turned to y up; the keys the game knows; the window's
+/// size and focus.
+/// </summary>
+public sealed class WindowInput : IInputSource
+{
+    /// <summary>Whether the window counts as focused: set by the window, which knows about displays that never give focus.</summary>
+    public bool Focused { get; set; } = true;
+
+    public void Poll(ref RawInput input, bool[] keysHeld)
+    {
+        float height = Raylib.GetScreenHeight();
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
+        input.Focused = Focused;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            var touch = Raylib.GetTouchPosition(0);
+            bool wasHeld = input.PointerHeld;
+            input.PointerPosition = new Vector2(touch.X, height - touch.Y);
+            input.PointerHeld = true;
+            input.PointerPressed = !wasHeld;
+        }
+        else
+        {
+            var mouse = Raylib.GetMousePosition();
+            input.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
+            input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+            input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        }
+        for (int k = 1; k < keysHeld.Length; k++)
+        {
+            var key = KeyMap.ToRaylib((Key)k);
+            if (key != KeyboardKey.Null)
+            {
+                keysHeld[k] = Raylib.IsKeyDown(key);
+            }
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Kilnway.Desktop.Rendering;
+
+/// <summary>
+/// The light of the toy world for one frame: a warm sun from the upper left behind the camera, a sky and a
+/// ground-bounce colour taken from the camera's background, and haze toward that background far away.
+/// </summary>
+internal struct FrameLighting
+{
+    public Vector3 SunDirection;
+    public Vector3 SunColor;
+    public Vector3 SkyColor;
+    public Vector3 GroundColor;
+    public Vector3 FogColor;
+    public Vector2 FogRange;
+    public Vector3 ViewPosition;
+    public float Time;
+
+    /// <summary>The sun's view (raylib layout) for the shadow lookup; valid when <see cref="ShadowsOn"/>.</summary>
+    public Matrix4x4 ShadowMatrix;
+    public bool ShadowsOn;
+    public float ShadowTexel;
+
+    /// <summary>Direction toward the sun in the scene's (left-handed) world: from above, a little from the left and from behind the camera.</summary>
+    public static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.35f));
+
+    public static FrameLighting For(Kilnway.Platform.Looks.Color background, Vector3 viewPosition, float farClip, float time)
+    {
+        var sky = new Vector3(background.R, background.G, background.B);
+        var lighting = new FrameLighting
+        {
+            SunDirection = DefaultSun,
+            SunColor = new Vector3(1.0f, 0.95f, 0.86f) * 0.95f,
+            SkyColor = Vector3.Lerp(sky, Vector3.One, 0.35f) * 0.78f,
+            GroundColor = new Vector3(0.58f, 0.52f, 0.50f),
+            FogColor = Vector3.Lerp(sky, Vector3.One, 0.3f),
+            FogRange = new Vector2(MathF.Min(35f, farClip * 0.3f), MathF.Min(140f, farClip)),
+            ViewPosition = viewPosition,
+            Time = time,
+            ShadowMatrix = Matrix4x4.Identity,
+        };
+        return lighting;
+    }
+}

@@ -1,0 +1,43 @@
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Kilnway.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copy of one scene mesh: one raylib mesh per sub-mesh, each holding only the vertices its
+/// triangles use (raylib indexes with 16 bits), with the map back to the scene mesh's vertices so a moved
+/// mesh can be rewritten in place.
+/// </summary>
+internal sealed class GpuMesh
+{
+    public GpuMesh(Kilnway.Platform.Geometry.Mesh source) => Source = source;
+
+    public Kilnway.Platform.Geometry.Mesh Source { get; }
+
+    public GpuMeshPart[] Parts = Array.Empty<GpuMeshPart>();
+
+    public int Version;
+
+    public int TopologyVersion;
+
+    public int VertexCount;
+
+    public bool HasColors;
+
+    /// <summary>Uploaded for rewriting: set once the mesh has changed after its first upload.</summary>
+    public bool Dynamic;
+
+    /// <summary>The frame in which a renderer last drew it; the cache frees copies left unused.</summary>
+    public long LastUsedFrame;
+}
+
+/// <summary>One sub-mesh on the GPU.</summary>
+internal sealed class GpuMeshPart
+{
+    public RlMesh Mesh;
+
+    /// <summary>For each GPU vertex, the scene mesh's vertex index.</summary>
+    public int[] SourceIndex = Array.Empty<int>();
+
+    /// <summary>False when the sub-mesh is empty or too large to draw.</summary>
+    public bool Drawable;
+}

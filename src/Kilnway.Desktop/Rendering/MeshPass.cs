@@ -1,0 +1,160 @@
+using System.Numerics;
+using Kilnway.Platform.Looks;
+using Raylib_cs;
+using SceneMaterial = Kilnway.Platform.Looks.Material;
+using SceneMesh = Kilnway.Platform.Geometry.Mesh;
+
+namespace Kilnway.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's meshes: every visible renderer of the render world that has a mesh (mesh renderers,
+/// and skinned renderers by their deformed mesh), one draw per sub-mesh with its material's program.
+/// Opaque surfaces are drawn near to far, so the depth test spares the shading of what they hide (a software
+/// GL pays for every shaded pixel); see-through ones are drawn after, far to near, without writing depth.
+/// </summary>
+internal sealed class MeshPass
+{
+    private DrawItem[] _opaque = new DrawItem[128];
+    private int _opaqueCount;
+    private DrawItem[] _transparent = new DrawItem[64];
+    private int _transparentCount;
+
+    /// <summary>The mesh a renderer draws, or null for renderers this pass does not handle.</summary>
+    public static SceneMesh? MeshOf(Renderer renderer) => renderer switch
+    {
+        MeshRenderer m => m.Mesh,
+        _ => null,
+    };
+
+    public void DrawOpaque(RenderContext context)
+    {
+        _opaqueCount = 0;
+        _transparentCount = 0;
+        var renderers = context.Engine.System<RenderWorld>().Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.Visible)
+            {
+                continue;
+            }
+            var mesh = MeshOf(renderer);
+            if (mesh is null)
+            {
+                continue;
+            }
+            var sceneModel = renderer.Transform.LocalToWorld;
+            if (!InView(context, mesh, sceneModel))
+            {
+                continue;
+            }
+            var gpu = context.Meshes.Get(mesh, context.Frame);
+            if (gpu is null)
+            {
+                continue;
+            }
+            var model = GlMatrix.ToRaylib(sceneModel);
+            var materials = renderer.SharedMaterials;
+            for (int s = 0; s < gpu.Parts.Length; s++)
+            {
+                var part = gpu.Parts[s];
+                if (!part.Drawable || materials.Length == 0)
+                {
+                    continue;
+                }
+                var material = materials[Math.Min(s, materials.Length - 1)];
+                if (material is null)
+                {
+                    continue;
+                }
+                var kind = context.Programs.KindOf(material.Shader);
+                bool seeThrough = material.Transparent || kind == ProgramKind.Ghost;
+                Keep(ref seeThrough ? ref _transparent : ref _opaque, ref seeThrough ? ref _transparentCount : ref _opaqueCount,
+                    context, part, material, kind, model, WorldCenter(mesh, sceneModel));
+            }
+        }
+        Array.Sort(_opaque, 0, _opaqueCount, NearToFar.Instance);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var item = ref _opaque[i];
+            Draw(context, item.Part, item.Material, item.Kind, item.Model);
+            item.Part = null!;
+            item.Material = null!;
+        }
+    }
+
+    /// <summary>The see-through draws kept by <see cref="DrawOpaque"/>, far to near, reading but not writing depth.</summary>
+    public void DrawTransparent(RenderContext context)
+    {
+        if (_transparentCount == 0)
+        {
+            return;
+        }
+        Array.Sort(_transparent, 0, _transparentCount, BackToFront.Instance);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var item = ref _transparent[i];
+            Draw(context, item.Part, item.Material, item.Kind, item.Model);
+            item.Part = null!;
+            item.Material = null!;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static bool InView(RenderContext context, SceneMesh mesh, in Matrix4x4 model)
+    {
+        var bounds = mesh.Bounds;
+        var center = Vector3.Transform(bounds.Center, model);
+        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        float radius = bounds.Extents.Length() * scale;
+        return context.Frustum.Intersects(center, radius);
+    }
+
+    private static Vector3 WorldCenter(SceneMesh mesh, in Matrix4x4 model) => Vector3.Transform(mesh.Bounds.Center, model);
+
+    private static void Keep(ref DrawItem[] items, ref int count, RenderContext context, GpuMeshPart part, SceneMaterial material,
+        ProgramKind kind, in Matrix4x4 model, Vector3 position)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        items[count++] = new DrawItem
+        {
+            Part = part,
+            Material = material,
+            Kind = kind,
+            Model = model,
+            Distance = Vector3.DistanceSquared(position, context.CameraPosition),
+            Queue = material.RenderQueue,
+        };
+    }
+
+    private static void Draw(RenderContext context, GpuMeshPart part, SceneMaterial material, ProgramKind kind, in Matrix4x4 model)
+    {
+        var programs = context.Programs;
+        GpuProgram program = programs.Get(kind);
+        program.UseLighting(context.Lighting, context.Frame, context.ShadowMap);
+        switch (kind)
+        {
+            case ProgramKind.Pot:
+                programs.Pot.Bind(material, context.Textures, context.Frame);
+                break;
+            case ProgramKind.PotInner:
+                programs.PotInner.Bind(material);
+                break;
+            case ProgramKind.Ghost:
+                programs.Ghost.Bind(material);
+                break;
+            default:
+                programs.Lit.Bind(material, context.Textures, context.Frame);
+                break;
+        }
+        Raylib.DrawMesh(part.Mesh, program.Material, model);
+        context.DrawCalls++;
+    }
+}

@@ -1,0 +1,75 @@
+using Kilnway.Platform.Looks;
+
+namespace Kilnway.Desktop.Rendering;
+
+/// <summary>Which of the renderer's programs draws a scene shader.</summary>
+internal enum ProgramKind
+{
+    Lit,
+    Pot,
+    PotInner,
+    Ghost,
+}
+
+/// <summary>The renderer's programs, each loaded once; picks one per scene shader by its name (unknown names draw lit).</summary>
+internal sealed class ProgramLibrary : IDisposable
+{
+    private readonly Dictionary<Shader, ProgramKind> _kinds = new(ReferenceEqualityComparer.Instance);
+
+    public ProgramLibrary()
+    {
+        Lit = new LitProgram();
+        Pot = new PotProgram();
+        PotInner = new PotInnerProgram();
+        Ghost = new GhostProgram();
+        Particle = new ParticleProgram();
+        Shadow = new ShadowProgram();
+    }
+
+    public LitProgram Lit { get; }
+
+    public PotProgram Pot { get; }
+
+    public PotInnerProgram PotInner { get; }
+
+    public GhostProgram Ghost { get; }
+
+    public ParticleProgram Particle { get; }
+
+    public ShadowProgram Shadow { get; }
+
+    public ProgramKind KindOf(Shader shader)
+    {
+        if (_kinds.TryGetValue(shader, out var kind))
+        {
+            return kind;
+        }
+        kind = shader.Name switch
+        {
+            PotProgram.ShaderName => ProgramKind.Pot,
+            PotInnerProgram.ShaderName => ProgramKind.PotInner,
+            GhostProgram.ShaderName => ProgramKind.Ghost,
+            _ => ProgramKind.Lit,
+        };
+        _kinds.Add(shader, kind);
+        return kind;
+    }
+
+    public GpuProgram Get(ProgramKind kind) => kind switch
+    {
+        ProgramKind.Pot => Pot,
+        ProgramKind.PotInner => PotInner,
+        ProgramKind.Ghost => Ghost,
+        _ => Lit,
+    };
+
+    public void Dispose()
+    {
+        Lit.Dispose();
+        Pot.Dispose();
+        PotInner.Dispose();
+        Ghost.Dispose();
+        Particle.Dispose();
+        Shadow.Dispose();
+    }
+}

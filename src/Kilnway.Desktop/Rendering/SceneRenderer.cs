@@ -1,0 +1,128 @@
+using System.Numerics;
+using Kilnway.Platform;
+using Kilnway.Platform.Cameras;
+using Raylib_cs;
+
+namespace Kilnway.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's scene into the window each frame, pass by pass: the sky, the sun's shadow map, the
+/// meshes (opaque, then see-through), the particles, trails and lines, and the UI on top. Call between
+/// raylib's BeginDrawing and EndDrawing. Owns the GPU copies and the programs.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly RenderContext _context;
+    private readonly MeshPass _meshes = new();
+    private readonly ShadowPass _shadows;
+    private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    /// <summary>rlgl's face names: 0 culls GL's front (counter-clockwise) faces, 1 its back faces.</summary>
+    internal const int CullGlFront = 0;
+
+    internal const int CullGlBack = 1;
+
+    public SceneRenderer(Engine engine)
+    {
+        Engine = engine;
+        _context = new RenderContext(engine, new MeshCache(engine.Log), new TextureCache(), new ProgramLibrary());
+        _shadows = new ShadowPass();
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Draw calls in the last frame.</summary>
+    public int DrawCalls => _context.DrawCalls;
+
+    /// <summary>GPU copies held right now (meshes, textures).</summary>
+    public int GpuMeshCount => _context.Meshes.Count;
+
+    public int GpuTextureCount => _context.Textures.Count;
+
+    internal int MeshUploads => _context.Meshes.Uploads;
+
+    internal int MeshRewrites => _context.Meshes.Rewrites;
+
+    /// <summary>Draws the sun's shadows; on by default.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Draws the whole frame: the world through the main camera, then the UI.</summary>
+    public void Render()
+    {
+        var context = _context;
+        context.Frame++;
+        context.DrawCalls = 0;
+        context.Width = Raylib.GetRenderWidth();
+        context.Height = Raylib.GetRenderHeight();
+        var camera = Camera.Main(Engine);
+        var background = camera?.Background ?? new Kilnway.Platform.Looks.Color(0.62f, 0.82f, 0.95f);
+        Raylib.ClearBackground(BackdropPass.ToRaylib(background));
+        BackdropPass.Draw(context.Width, context.Height, background);
+        if (camera is not null)
+        {
+            RenderWorld(camera);
+        }
+        RenderOverlay();
+        context.Meshes.Collect(context.Frame);
+        context.Textures.Collect(context.Frame);
+    }
+
+    /// <summary>Draws only what the benchmark's calibration frame holds: the clear, the sky and the UI.</summary>
+    public void RenderCalibration()
+    {
+        var context = _context;
+        context.Frame++;
+        context.Width = Raylib.GetRenderWidth();
+        context.Height = Raylib.GetRenderHeight();
+        var background = Camera.Main(Engine)?.Background ?? new Kilnway.Platform.Looks.Color(0.62f, 0.82f, 0.95f);
+        Raylib.ClearBackground(BackdropPass.ToRaylib(background));
+        BackdropPass.Draw(context.Width, context.Height, background);
+        RenderOverlay();
+    }
+
+    private void RenderWorld(Camera camera)
+    {
+        var context = _context;
+        var t = camera.Transform;
+        context.CameraPosition = t.Position;
+        context.CameraRotation = t.Rotation;
+        context.CameraForward = t.Forward;
+        context.CameraRight = t.Right;
+        context.CameraUp = t.Up;
+        float aspect = context.Height > 0 ? (float)context.Width / context.Height : 16f / 9f;
+        context.View = GlMatrix.View(context.CameraPosition, context.CameraRotation);
+        context.Projection = camera.Orthographic
+            ? GlMatrix.Orthographic(camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
+            : GlMatrix.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        context.Frustum = ViewFrustum.FromViewProjection(GlMatrix.Then(context.View, context.Projection));
+        context.Lighting = FrameLighting.For(camera.Background, context.CameraPosition, camera.FarClip, (float)Engine.Time.UnscaledNow);
+
+        Rlgl.DrawRenderBatchActive();
+        if (Shadows)
+        {
+            _shadows.Render(context);
+        }
+
+        Raylib.BeginMode3D(_placeholderCamera);
+        Rlgl.SetMatrixProjection(context.Projection);
+        Rlgl.SetMatrixModelView(context.View);
+        Rlgl.SetCullFace(CullGlFront);
+        _meshes.DrawOpaque(context);
+        _meshes.DrawTransparent(context);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullGlBack);
+        Raylib.EndMode3D();
+    }
+
+    private void RenderOverlay()
+    {
+    }
+
+    public void Dispose()
+    {
+        _shadows.Dispose();
+        _context.Meshes.Dispose();
+        _context.Textures.Dispose();
+        _context.Programs.Dispose();
+    }
+}

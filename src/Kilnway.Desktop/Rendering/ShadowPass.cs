@@ -1,0 +1,155 @@
+using System.Numerics;
+using Kilnway.Platform;
+using Kilnway.Platform.Looks;
+using Texture2D = Raylib_cs.Texture2D;
+using TextureWrap = Raylib_cs.TextureWrap;
+using Raylib_cs;
+
+namespace Kilnway.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadow map: depth of every shadow-casting mesh, seen from the sun over a square of ground
+/// around the point the camera looks at. The square moves in whole texels so edges do not shimmer as the
+/// pot travels; the lit programs soften the lookup over nine taps.
+/// </summary>
+internal sealed unsafe class ShadowPass : IDisposable
+{
+    public const int Size = 1024;
+
+    /// <summary>Half the side of the shadowed square, in world units.</summary>
+    public const float Radius = 14f;
+
+    private const float Depth = 60f;
+
+    private readonly RenderTexture2D _target;
+    private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    public ShadowPass()
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        uint color = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR32, 1);
+        uint depth = Rlgl.LoadTextureDepth(Size, Size, true);
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Ready = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        _target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = color, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+            Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+        };
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>False when the GL could not make the frame buffer; the world is then drawn unshadowed.</summary>
+    public bool Ready { get; }
+
+    public void Render(RenderContext context)
+    {
+        context.Lighting.ShadowsOn = false;
+        if (!Ready)
+        {
+            return;
+        }
+        var sun = context.Lighting.SunDirection;
+        var rotation = MathUtil.LookRotation(-sun, MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var focus = Focus(context);
+        float texel = Radius * 2f / Size;
+        float fx = MathF.Round(Vector3.Dot(focus, right) / texel) * texel;
+        float fy = MathF.Round(Vector3.Dot(focus, up) / texel) * texel;
+        float along = Vector3.Dot(focus, sun);
+        var snapped = right * fx + up * fy + sun * along;
+        var eye = snapped + sun * (Depth * 0.5f);
+        var view = GlMatrix.View(eye, rotation);
+        var projection = GlMatrix.Orthographic(Radius, 1f, 0f, Depth);
+
+        Raylib.BeginTextureMode(_target);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Raylib.BeginMode3D(_placeholderCamera);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        // only the faces turned away from the sun write depth (GL's back faces are the scene's front ones),
+        // which keeps the lit faces free of acne with a small bias
+        Rlgl.SetCullFace(SceneRenderer.CullGlBack);
+        DrawCasters(context);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+
+        context.ShadowMap = _target.Texture;
+        context.Lighting.ShadowsOn = true;
+        context.Lighting.ShadowTexel = 1f / Size;
+        context.Lighting.ShadowMatrix = GlMatrix.Then(view, projection);
+    }
+
+    /// <summary>Where the camera looks at the ground (y = 0), or a point ahead when it looks up.</summary>
+    private static Vector3 Focus(RenderContext context)
+    {
+        var forward = context.CameraForward;
+        var position = context.CameraPosition;
+        if (forward.Y < -0.05f)
+        {
+            float t = MathF.Min(-position.Y / forward.Y, Radius * 1.2f);
+            if (t > 0f)
+            {
+                return position + forward * t;
+            }
+        }
+        return position + forward * (Radius * 0.8f);
+    }
+
+    private static void DrawCasters(RenderContext context)
+    {
+        var program = context.Programs.Shadow;
+        var renderers = context.Engine.System<RenderWorld>().Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.Visible || !renderer.CastsShadow)
+            {
+                continue;
+            }
+            var mesh = MeshPass.MeshOf(renderer);
+            if (mesh is null || IsSeeThrough(context, renderer))
+            {
+                continue;
+            }
+            var gpu = context.Meshes.Get(mesh, context.Frame);
+            if (gpu is null)
+            {
+                continue;
+            }
+            var model = GlMatrix.ToRaylib(renderer.Transform.LocalToWorld);
+            for (int s = 0; s < gpu.Parts.Length; s++)
+            {
+                if (gpu.Parts[s].Drawable)
+                {
+                    Raylib.DrawMesh(gpu.Parts[s].Mesh, program.Material, model);
+                }
+            }
+        }
+    }
+
+    private static bool IsSeeThrough(RenderContext context, Renderer renderer)
+    {
+        var materials = renderer.SharedMaterials;
+        if (materials.Length == 0 || materials[0] is not { } first)
+        {
+            return true;
+        }
+        return first.Transparent || context.Programs.KindOf(first.Shader) == ProgramKind.Ghost;
+    }
+
+    public void Dispose()
+    {
+        // unloading the frame buffer frees its depth buffer too
+        Rlgl.UnloadTexture(_target.Texture.Id);
+        Rlgl.UnloadFramebuffer(_target.Id);
+    }
+}

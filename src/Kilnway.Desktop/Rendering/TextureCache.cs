@@ -1,0 +1,174 @@
+using Kilnway.Platform.Looks;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+using SceneTexture = Kilnway.Platform.Looks.Texture2D;
+
+namespace Kilnway.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the scene's textures, uploaded again when a texture's version moves (in place when its
+/// size is unchanged) and freed when it is released or left unused. The scene's rows run from the bottom,
+/// as GL's do, so pixels go up unflipped. Also holds the small stand-in textures for unset slots.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    public const int UnusedFramesBeforeRelease = 120;
+
+    private readonly Dictionary<SceneTexture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Entry> _all = new();
+
+    public TextureCache()
+    {
+        White = Solid(255, 255, 255, 255);
+        FlatNormal = Solid(128, 128, 255, 255);
+        Clear = Solid(0, 0, 0, 0);
+        SoftDisc = MakeSoftDisc(64);
+    }
+
+    /// <summary>Plain white: "no texture" for colour slots.</summary>
+    public RlTexture White { get; }
+
+    /// <summary>A normal map that bends nothing.</summary>
+    public RlTexture FlatNormal { get; }
+
+    /// <summary>Transparent black: an unpainted splat map or an absent pattern.</summary>
+    public RlTexture Clear { get; }
+
+    /// <summary>A round spot, bright in the middle and fading out: the default particle.</summary>
+    public RlTexture SoftDisc { get; }
+
+    public int Count => _all.Count;
+
+    /// <summary>The GPU copy of <paramref name="texture"/>, or <paramref name="fallback"/> when there is none.</summary>
+    public RlTexture Get(SceneTexture? texture, RlTexture fallback, long frame)
+    {
+        if (texture is null || texture.IsReleased)
+        {
+            return fallback;
+        }
+        if (!_textures.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry(texture);
+            _textures.Add(texture, entry);
+            _all.Add(entry);
+            Upload(entry);
+        }
+        else if (entry.Version != texture.Version || entry.Wrap != texture.Wrap || entry.Filtered != texture.Filtered)
+        {
+            Upload(entry);
+        }
+        entry.LastUsedFrame = frame;
+        return entry.Gpu;
+    }
+
+    public void Collect(long frame)
+    {
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var e = _all[i];
+            if (e.Source.IsReleased || frame - e.LastUsedFrame > UnusedFramesBeforeRelease)
+            {
+                Raylib.UnloadTexture(e.Gpu);
+                _textures.Remove(e.Source);
+                _all.RemoveAt(i);
+            }
+        }
+    }
+
+    private static void Upload(Entry e)
+    {
+        var t = e.Source;
+        fixed (Rgba32* pixels = t.PixelArray)
+        {
+            if (e.Gpu.Id != 0 && e.Gpu.Width == t.Width && e.Gpu.Height == t.Height)
+            {
+                Raylib.UpdateTexture(e.Gpu, pixels);
+            }
+            else
+            {
+                if (e.Gpu.Id != 0)
+                {
+                    Raylib.UnloadTexture(e.Gpu);
+                }
+                uint id = Rlgl.LoadTexture(pixels, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                e.Gpu = new RlTexture { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+        }
+        // mipmaps keep tiled textures (the track, patterns) from shimmering into moiré in the distance
+        Raylib.GenTextureMipmaps(ref e.Gpu);
+        Raylib.SetTextureWrap(e.Gpu, t.Wrap == Kilnway.Platform.Looks.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        Raylib.SetTextureFilter(e.Gpu, t.Filtered ? TextureFilter.Trilinear : TextureFilter.Point);
+        e.Version = t.Version;
+        e.Wrap = t.Wrap;
+        e.Filtered = t.Filtered;
+    }
+
+    private static RlTexture Solid(byte r, byte g, byte b, byte a)
+    {
+        var pixel = stackalloc byte[4] { r, g, b, a };
+        uint id = Rlgl.LoadTexture(pixel, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new RlTexture { Id = id, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureWrap(tex, Raylib_cs.TextureWrap.Repeat);
+        return tex;
+    }
+
+    private static RlTexture MakeSoftDisc(int size)
+    {
+        var data = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f;
+                float dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                int i = (y * size + x) * 4;
+                data[i] = 255;
+                data[i + 1] = 255;
+                data[i + 2] = 255;
+                data[i + 3] = (byte)(a * 255f);
+            }
+        }
+        fixed (byte* p = data)
+        {
+            uint id = Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+            var tex = new RlTexture { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureWrap(tex, Raylib_cs.TextureWrap.Clamp);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _all.Count; i++)
+        {
+            Raylib.UnloadTexture(_all[i].Gpu);
+        }
+        _all.Clear();
+        _textures.Clear();
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(FlatNormal);
+        Raylib.UnloadTexture(Clear);
+        Raylib.UnloadTexture(SoftDisc);
+    }
+
+    private sealed class Entry
+    {
+        public Entry(SceneTexture source) => Source = source;
+
+        public SceneTexture Source { get; }
+
+        public RlTexture Gpu;
+
+        public int Version;
+
+        public Kilnway.Platform.Looks.TextureWrap Wrap;
+
+        public bool Filtered;
+
+        public long LastUsedFrame;
+    }
+}

@@ -1,0 +1,317 @@
+namespace Kilnway.Desktop.Shaders;
+
+/// <summary>
+/// The GLSL 330 programs of the renderer. The world is drawn in its own left-handed coordinates: the
+/// view matrix mirrors it into GL's right-handed view space, so positions and normals here are plain
+/// world values and the lighting is written once for every program. The mirror leaves the screen image as
+/// it is, so the scene's front faces (clockwise) reach GL as clockwise: GL's "front facing" is the scene's
+/// back face, and the mesh pass culls GL's front faces.
+/// </summary>
+internal static class ShaderSources
+{
+    /// <summary>The vertex stage shared by the lit world, the pot and the ghost.</summary>
+    public const string WorldVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec4 vertexOffset;
+        uniform mat4 shadowMatrix;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragLocal;
+        out vec4 fragShadow;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            world.xyz += vertexOffset.xyz;
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor;
+            fragLocal = vertexPosition;
+            fragShadow = shadowMatrix * world;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    /// <summary>The soft sun-and-sky light every lit program shares: wrapped diffuse, a hemisphere of
+    /// sky and ground bounce, a normalised highlight, a glaze reflection at grazing angles and distance haze.</summary>
+    public const string Lighting = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams;
+
+        float sunShadow(vec4 s)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec3 p = s.xyz / s.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float texel = shadowParams.y;
+            float bias = shadowParams.z;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * texel * 1.5).r;
+                    lit += p.z - bias > d ? 0.0 : 1.0;
+                }
+            }
+            return mix(1.0, lit / 9.0, shadowParams.w);
+        }
+
+        vec3 skyAround(vec3 dir)
+        {
+            return mix(groundColor, skyColor, smoothstep(-0.3, 0.6, dir.y));
+        }
+
+        vec3 shade(vec3 albedo, vec3 n, vec3 position, float smoothness, vec3 specColor, float shadow)
+        {
+            vec3 v = normalize(viewPosition - position);
+            float ndl = dot(n, sunDirection);
+            float wrapped = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 color = albedo * (ambient * 0.7 + sunColor * wrapped * 0.66 * mix(0.35, 1.0, shadow));
+            vec3 h = normalize(sunDirection + v);
+            float shininess = exp2(smoothness * 10.0 + 1.0);
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0;
+            color += specColor * sunColor * highlight * step(0.0, ndl) * shadow * smoothness;
+            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+            color += skyAround(reflect(-v, n)) * fresnel * (0.08 + 0.5 * smoothness);
+            return color;
+        }
+
+        vec3 haze(vec3 color, vec3 position)
+        {
+            float d = distance(position, viewPosition);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(color, fogColor, f * f);
+        }
+
+        vec3 perturb(vec3 n, vec3 position, vec2 uv, vec3 mapped)
+        {
+            vec3 dp1 = dFdx(position);
+            vec3 dp2 = dFdy(position);
+            vec2 duv1 = dFdx(uv);
+            vec2 duv2 = dFdy(uv);
+            vec3 dp2perp = cross(dp2, n);
+            vec3 dp1perp = cross(n, dp1);
+            vec3 t = dp2perp * duv1.x + dp1perp * duv2.x;
+            vec3 b = dp2perp * duv1.y + dp1perp * duv2.y;
+            float scale = inversesqrt(max(max(dot(t, t), dot(b, b)), 1e-12));
+            return normalize(t * scale * mapped.x + b * scale * mapped.y + n * mapped.z);
+        }
+        """;
+
+    /// <summary>The world's lit surface: colour times texture (with tiling and offset) times vertex colour.</summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragLocal;
+        in vec4 fragShadow;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec4 mainTiling;
+        uniform float smoothness;
+        out vec4 finalColor;
+        """ + Lighting + """
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord * mainTiling.xy + mainTiling.zw);
+            vec4 albedo = tex * baseColor * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (gl_FrontFacing) n = -n;
+            vec3 color = shade(albedo.rgb, n, fragPosition, smoothness, vec3(1.0), sunShadow(fragShadow));
+            finalColor = vec4(haze(color, fragPosition), albedo.a);
+        }
+        """;
+
+    /// <summary>The pot: clay under a glaze, the splat map painted over it, three pattern layers that fade
+    /// in by their colour's alpha, a normal map with its own tiling and offset and a finer detail map.</summary>
+    public const string PotFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragLocal;
+        in vec4 fragShadow;
+        uniform vec4 baseColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform sampler2D texture3;
+        uniform sampler2D texture4;
+        uniform sampler2D texture5;
+        uniform vec4 splatTiling;
+        uniform vec4 patternTiling1;
+        uniform vec4 patternTiling2;
+        uniform vec4 patternTiling3;
+        uniform vec4 patternOffset1;
+        uniform vec4 patternOffset2;
+        uniform vec4 patternOffset3;
+        uniform vec4 patternColor1;
+        uniform vec4 patternColor2;
+        uniform vec4 patternColor3;
+        uniform vec4 normalTiling;
+        uniform vec4 normalOffset;
+        uniform float normalStrength;
+        uniform float detailStrength;
+        uniform float smoothness;
+        uniform vec3 specColor;
+        uniform float fill;
+        out vec4 finalColor;
+        """ + Lighting + """
+        vec3 layer(vec3 base, sampler2D pattern, vec4 tiling, vec4 offset, vec4 tint)
+        {
+            vec4 p = texture(pattern, fragTexCoord * tiling.xy + offset.xy);
+            return mix(base, p.rgb * tint.rgb, clamp(p.a * tint.a, 0.0, 1.0));
+        }
+
+        void main()
+        {
+            vec2 splatUv = vec2(fragTexCoord.x * splatTiling.x, (fragTexCoord.y - 0.5) * (1.0 + splatTiling.y) + 0.5);
+            vec4 splat = texture(texture0, splatUv);
+            vec3 albedo = baseColor.rgb;
+            // a wet band along the rim and a faint darkening toward the foot: thrown clay, not paint
+            albedo *= mix(0.86, 1.0, smoothstep(0.0, 0.25, fragTexCoord.y));
+            albedo = mix(albedo, splat.rgb, splat.a);
+            albedo = layer(albedo, texture1, patternTiling1, patternOffset1, patternColor1);
+            albedo = layer(albedo, texture2, patternTiling2, patternOffset2, patternColor2);
+            albedo = layer(albedo, texture3, patternTiling3, patternOffset3, patternColor3);
+
+            vec2 nUv = fragTexCoord * normalTiling.xy + normalOffset.xy;
+            vec3 mapped = texture(texture4, nUv).xyz * 2.0 - 1.0;
+            vec3 detail = texture(texture5, nUv * 4.0).xyz * 2.0 - 1.0;
+            mapped.xy = mapped.xy * normalStrength + detail.xy * detailStrength;
+            mapped.z = max(mapped.z, 0.2);
+            vec3 n = normalize(fragNormal);
+            if (gl_FrontFacing) n = -n;
+            n = perturb(n, fragPosition, fragTexCoord, normalize(mapped));
+
+            vec3 color = shade(albedo, n, fragPosition, smoothness, specColor, sunShadow(fragShadow));
+            finalColor = vec4(haze(color, fragPosition), 1.0);
+        }
+        """;
+
+    /// <summary>The pot's inside: the same clay, darker the deeper it goes, and no glaze highlight.</summary>
+    public const string PotInnerFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragLocal;
+        in vec4 fragShadow;
+        uniform vec4 baseColor;
+        uniform float fill;
+        out vec4 finalColor;
+        """ + Lighting + """
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (gl_FrontFacing) n = -n;
+            float depth = smoothstep(0.0, 1.0, fragTexCoord.y);
+            vec3 albedo = baseColor.rgb * mix(0.45, 0.85, depth);
+            vec3 color = shade(albedo, n, fragPosition, 0.15, vec3(0.4), 1.0);
+            finalColor = vec4(haze(color, fragPosition), 1.0);
+        }
+        """;
+
+    /// <summary>The projection ghost: a see-through shell, brighter at its silhouette, with a soft
+    /// scan band that climbs to the fill height.</summary>
+    public const string GhostFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragLocal;
+        in vec4 fragShadow;
+        uniform vec4 baseColor;
+        uniform float fill;
+        uniform float time;
+        out vec4 finalColor;
+        """ + Lighting + """
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPosition - fragPosition);
+            float rim = pow(1.0 - abs(dot(n, v)), 2.0);
+            float band = 0.5 + 0.5 * sin(fragTexCoord.y * 40.0 - time * 4.0);
+            float alpha = baseColor.a * (0.35 + 0.65 * rim) * (0.85 + 0.15 * band);
+            vec3 color = baseColor.rgb * (0.8 + 0.6 * rim);
+            finalColor = vec4(color, clamp(alpha, 0.0, 1.0));
+        }
+        """;
+
+    /// <summary>Camera-facing quads, trails and lines: texture times vertex colour, with no lighting.</summary>
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = t * fragColor * colDiffuse;
+            if (finalColor.a < 0.004) discard;
+        }
+        """;
+
+    /// <summary>Depth from the sun's point of view, for the soft shadows.</summary>
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(gl_FragCoord.z, 0.0, 0.0, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+
+namespace Kilnway.Desktop.Window;
+
+/// <summary>
+/// Measures drawing in the open window: a warm-up, then frames of the running level, then calibration
+/// frames that only clear and draw the UI, all timed whole (update, draw and present) in the same run, so
+/// the ratio between the two says how heavy the level is whatever the machine.
+/// </summary>
+public static class RenderBenchmark
+{
+    public const int WarmUpFrames = 60;
+    public const int MeasuredFrames = 300;
+
+    public static void Run(WindowHost host, IDictionary<string, string> figures)
+    {
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            host.RunFrame();
+        }
+        var level = Measure(host, calibration: false);
+        var calibration = Measure(host, calibration: true);
+        double levelMs = Median(level);
+        double calibrationMs = Median(calibration);
+        figures["render_fps"] = F(1000.0 / levelMs, "0.0");
+        figures["frame_ms"] = F(levelMs, "0.000");
+        figures["calib_ms"] = F(calibrationMs, "0.000");
+        figures["calib_ratio"] = F(levelMs / calibrationMs, "0.00");
+        figures["draw_calls"] = host.Renderer.DrawCalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        figures["first_frame_ms"] = F(host.FirstFrameMs ?? 0.0, "0");
+        figures["rss_mb"] = F(ProcessClock.ResidentMegabytes(), "0.0");
+    }
+
+    private static double[] Measure(WindowHost host, bool calibration)
+    {
+        var times = new double[MeasuredFrames];
+        var watch = new Stopwatch();
+        for (int i = 0; i < times.Length; i++)
+        {
+            watch.Restart();
+            host.RunFrame(calibration: calibration);
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        return times;
+    }
+
+    private static double Median(double[] values)
+    {
+        var copy = (double[])values.Clone();
+        Array.Sort(copy);
+        int mid = copy.Length / 2;
+        return copy.Length % 2 == 1 ? copy[mid] : (copy[mid - 1] + copy[mid]) * 0.5;
+    }
+
+    private static string F(double v, string format) => v.ToString(format, System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Kilnway.Desktop.Input;
+using Kilnway.Desktop.Rendering;
+using Kilnway.Platform;
+using Raylib_cs;
+
+namespace Kilnway.Desktop.Window;
+
+/// <summary>
+/// Runs the engine's frames in the window: input from the window, the game's update, the scene drawn,
+/// then the end-of-frame routines. While the window has lost the focus the game's clock stands still
+/// (frames still draw, so the window repaints). A fixed frame time makes runs repeatable (screenshots,
+/// the benchmark); otherwise the measured time between frames is used.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly Stopwatch _clock = new();
+    private long _lastTicks;
+
+    public WindowHost(Engine engine, GameWindow window, SceneRenderer renderer)
+    {
+        Engine = engine;
+        Window = window;
+        Renderer = renderer;
+        Input = new WindowInput();
+        engine.InputSource = Input;
+    }
+
+    public Engine Engine { get; }
+
+    public GameWindow Window { get; }
+
+    public SceneRenderer Renderer { get; }
+
+    public WindowInput Input { get; }
+
+    /// <summary>Seconds per frame to feed the game instead of the measured time; null for real time.</summary>
+    public float? FixedDelta { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Milliseconds from the process's start until the first frame was on screen; null before it.</summary>
+    public double? FirstFrameMs { get; private set; }
+
+    /// <summary>Runs one frame. <paramref name="beforePresent"/> runs after the scene is drawn, before it is shown (a screenshot reads it there).</summary>
+    public void RunFrame(Action? beforePresent = null, bool calibration = false)
+    {
+        if (calibration)
+        {
+            // the benchmark's yardstick: no game update, only the clear, the sky and the UI
+            Raylib.BeginDrawing();
+            Renderer.RenderCalibration();
+            Raylib.EndDrawing();
+            return;
+        }
+        if (!_clock.IsRunning)
+        {
+            _clock.Start();
+        }
+        long now = _clock.ElapsedTicks;
+        float measured = Frames == 0 ? 1f / 60f : (float)((now - _lastTicks) / (double)Stopwatch.Frequency);
+        _lastTicks = now;
+
+        Window.HandleWindowKeys();
+        bool focused = Window.Focused;
+        Input.Focused = focused;
+        float delta = focused ? FixedDelta ?? measured : 0f;
+
+        Engine.BeginFrame(delta);
+        Engine.UpdateFrame();
+        Raylib.BeginDrawing();
+        Renderer.Render();
+        beforePresent?.Invoke();
+        Raylib.EndDrawing();
+        Engine.EndFrame();
+        Frames++;
+        FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
+    }
+}

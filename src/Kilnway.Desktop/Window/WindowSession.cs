@@ -1,0 +1,91 @@
+using Kilnway.Desktop.Rendering;
+using Kilnway.Platform;
+
+namespace Kilnway.Desktop.Window;
+
+/// <summary>What a windowed run asked for.</summary>
+public sealed record WindowRunRequest
+{
+    public required string Scene { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame here as a PNG, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool BenchRender { get; init; }
+
+    public bool VSync { get; init; } = true;
+}
+
+/// <summary>A run in the window: play until closed, run N frames, take a screenshot, or measure drawing.</summary>
+public static class WindowSession
+{
+    /// <summary>Runs the request; figures for the summary line go into <paramref name="figures"/>. Returns the exit code.</summary>
+    public static int Run(Engine engine, WindowRunRequest request, IDictionary<string, string> figures, TextWriter stderr)
+    {
+        bool measuring = request.BenchRender || request.ScreenshotPath is not null;
+        var settings = new WindowSettings { VSync = request.VSync && !request.BenchRender };
+        using var window = GameWindow.TryOpen(settings);
+        if (window is null)
+        {
+            stderr.WriteLine($"kilnway: cannot open a window: {GameWindow.LastError}; --headless runs without one");
+            return 1;
+        }
+        using var renderer = new SceneRenderer(engine);
+        var host = new WindowHost(engine, window, renderer)
+        {
+            // screenshots and measurements see the same game moments on every machine
+            FixedDelta = measuring ? 1f / 60f : null,
+        };
+        engine.LoadScene(request.Scene);
+
+        int code = 0;
+        if (request.BenchRender)
+        {
+            RenderBenchmark.Run(host, figures);
+        }
+        else if (request.ScreenshotPath is { } path)
+        {
+            int frames = request.Frames ?? ScreenshotFrames;
+            string? error = null;
+            bool saved = false;
+            for (int i = 1; i <= frames && !window.CloseRequested; i++)
+            {
+                if (i < frames)
+                {
+                    host.RunFrame();
+                }
+                else
+                {
+                    host.RunFrame(() => saved = Screenshot.Save(path, out error));
+                }
+            }
+            if (!saved)
+            {
+                stderr.WriteLine($"kilnway: no screenshot: {error ?? "the window closed first"}");
+                code = 1;
+            }
+            else
+            {
+                figures["screenshot"] = Path.GetFullPath(path);
+            }
+        }
+        else
+        {
+            while (!window.CloseRequested && (request.Frames is null || host.Frames < request.Frames))
+            {
+                host.RunFrame();
+            }
+        }
+        figures["frames"] = host.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (host.FirstFrameMs is { } first && !figures.ContainsKey("first_frame_ms"))
+        {
+            figures["first_frame_ms"] = first.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return code;
+    }
+
+    public const int ScreenshotFrames = 180;
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Kilnway.Desktop.Rendering;
+using Kilnway.Platform;
+using Kilnway.Platform.Cameras;
+using Kilnway.Platform.Looks;
+using SceneMesh = Kilnway.Platform.Geometry.Mesh;
+
+namespace Kilnway.Desktop.Tests.Window;
+
+/// <summary>The renderer's GPU copies follow their meshes: moved vertices are rewritten in place, gone meshes are freed.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GpuCopyTests
+{
+    private readonly WindowFixture _window;
+
+    public GpuCopyTests(WindowFixture window) => _window = window;
+
+    [WindowFact]
+    public void AMeshRewrittenEveryFrameIsUpdatedInPlaceAndGoneMeshesAreFreed()
+    {
+        SceneObject? doomed = null;
+        SceneMesh? released = null;
+        int meshesWhileAllLive = 0;
+        int uploadsAfterRewrites = 0;
+        int rewrites = 0;
+        var frame = _window.Shoot(engine =>
+        {
+            var c = engine.CreateObject("Main Camera");
+            c.Tag = Camera.MainCameraTag;
+            c.Transform.Position = new Vector3(0f, 0f, -8f);
+            c.AddComponent<Camera>();
+            var moving = Cube(engine, new Vector3(-2f, 0f, 0f));
+            moving.AddComponent<Wobble>();
+            doomed = Cube(engine, new Vector3(0f, 0f, 0f));
+            var third = Cube(engine, new Vector3(2f, 0f, 0f));
+            released = third.GetComponent<MeshRenderer>()!.Mesh;
+        }, frames: 1, inspect: host =>
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                host.RunFrame();
+            }
+            meshesWhileAllLive = host.Renderer.GpuMeshCount;
+            uploadsAfterRewrites = host.Renderer.MeshUploads;
+            rewrites = host.Renderer.MeshRewrites;
+            host.Engine.Destroy(doomed);
+            released!.Release();
+            for (int i = 0; i < MeshCache.UnusedFramesBeforeRelease + 5; i++)
+            {
+                host.RunFrame();
+            }
+            Assert.Equal(1, host.Renderer.GpuMeshCount);
+        });
+
+        Assert.Equal(3, meshesWhileAllLive);
+        // three first uploads and the moving box's second, dynamic one; every later move is a rewrite
+        Assert.Equal(4, uploadsAfterRewrites);
+        Assert.True(rewrites >= 28, $"{rewrites} rewrites in 30 frames");
+        Assert.NotNull(frame);
+    }
+
+    private static SceneObject Cube(Engine engine, Vector3 position)
+    {
+        var o = engine.CreateObject("Cube");
+        o.Transform.Position = position;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = ShapeBuilder.Box(Vector3.One);
+        r.SharedMaterials = new Material?[] { new(LitProgram.ShaderName) { Color = Color.White } };
+        return o;
+    }
+
+    /// <summary>Moves its box's vertices a little every frame.</summary>
+    private sealed class Wobble : Behaviour
+    {
+        private Vector3[] _rest = Array.Empty<Vector3>();
+
+        protected override void OnFrame()
+        {
+            var mesh = SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+            if (_rest.Length == 0)
+            {
+                _rest = (Vector3[])mesh.Vertices.Clone();
+            }
+            float k = 1f + 0.1f * MathF.Sin(Engine.Time.FrameCount * 0.3f);
+            for (int i = 0; i < _rest.Length; i++)
+            {
+                mesh.Vertices[i] = _rest[i] * k;
+            }
+            mesh.MarkChanged();
+        }
+    }
+}
