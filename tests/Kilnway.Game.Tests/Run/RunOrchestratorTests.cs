@@ -91,6 +91,34 @@ public sealed class RunOrchestratorTests : GameTestBase
     }
 
     [Fact]
+    public void A_hit_that_breaks_a_running_streak_drops_the_speed_to_a_third_and_recovers()
+    {
+        _stage.UI.RaisePlay();
+        var finger = new System.Numerics.Vector2(640f, 500f);
+        _stage.Host.Input.PressPointer(finger);
+        RunUntilGate(36f);
+        Assert.True(Fever.PerfectPassCounter >= 2);
+        float baseSpeed = Movement.InitialSpeed;
+
+        // drag down: the pot widens past the narrow gate's posts at 44
+        for (int i = 0; i < 10; i++)
+        {
+            finger.Y -= 15f;
+            _stage.Host.Input.MovePointer(finger);
+            _stage.Host.Step();
+        }
+        int hits = _log.Count("Gate Collided");
+        RunUntilGate(44f);
+        Assert.Equal(hits + 1, _log.Count("Gate Collided"));
+        Assert.Equal(0, Fever.PerfectPassCounter);
+        Assert.Contains("GatePerfectPassEnded", _stage.Cameras.m_RunCalls);
+        _stage.Host.RunSeconds(0.22f);
+        Assert.Equal(baseSpeed / 3f, Movement.Speed, 1);
+        _stage.Host.RunSeconds(1.05f);
+        Assert.Equal(baseSpeed, Movement.Speed);
+    }
+
+    [Fact]
     public void The_last_gate_is_judged_and_then_the_projection_stops_for_the_level()
     {
         _stage.UI.RaisePlay();
