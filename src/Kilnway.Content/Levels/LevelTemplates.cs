@@ -9,7 +9,6 @@ public static class LevelTemplates
 {
     public const string SnapPointName = "LevelEndSnapPoint";
 
-    /// <summary>The level end stands this far beyond the end of the track's gate zone.</summary>
     public static ObjectTemplate Build(int number, LevelDefinition level) => new($"Level{number}", root =>
     {
         var engine = root.Engine;
@@ -24,5 +23,6 @@ public static class LevelTemplates
         }
         var snap = engine.CreateObject(SnapPointName, root);
         snap.Transform.LocalPosition = new Vector3(0f, 0f, level.TrackLength);
+        snap.AddComponent<SnapPoint>();
     });
 }

@@ -92,7 +92,8 @@ public sealed class LevelFileTests : GameTestBase
         // each remaining level builds its content: track, gate, level-end snap point
         var first = container.m_Levels[0].Load(engine);
         Assert.Equal(10f, engine.Find<Gate>()!.Transform.Position.Z);
-        Assert.NotNull(first.FindChild(LevelTemplates.SnapPointName));
+        Assert.NotNull(first.GetComponentInChildren<SnapPoint>());
+        Assert.NotNull(first.FindChild(Kilnway.Content.Run.TrackFactory.TrackName));
     }
 
     [Fact]
