@@ -6,7 +6,7 @@ namespace Kilnway.Content.Run;
 public static class RunLooks
 {
     public const string LitShaderName = "Kilnway/Lit";
-    public const string ProjectionShaderName = "Kilnway/Projection";
+    public const string ProjectionShaderName = "Kilnway/Ghost";
 
     public static readonly Color TrackColor = Color.FromBytes(255, 226, 160);
     public static readonly Color TrackEdgeColor = Color.FromBytes(255, 140, 66);
