@@ -51,7 +51,7 @@ public static class LevelFileParser
     {
         string? name = null;
         float? track = null;
-        var gates = new List<(GateSpec Gate, int Line)>();
+        var gates = new List<(GatePlacement Gate, int Line)>();
         var clay = new List<(float Position, int Line)>();
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -111,7 +111,7 @@ public static class LevelFileParser
             throw new LevelFileException(fileName, 0, "a level needs at least one gate");
         }
         float trackLength = track.Value;
-        var sorted = new List<(GateSpec Gate, int Line)>(gates);
+        var sorted = new List<(GatePlacement Gate, int Line)>(gates);
         sorted.Sort((a, b) => a.Gate.Position.CompareTo(b.Gate.Position));
         for (int i = 0; i < sorted.Count; i++)
         {
@@ -137,15 +137,15 @@ public static class LevelFileParser
             }
             clayPositions.Add(position);
         }
-        var gateSpecs = new List<GateSpec>(sorted.Count);
+        var placements = new List<GatePlacement>(sorted.Count);
         for (int i = 0; i < sorted.Count; i++)
         {
-            gateSpecs.Add(sorted[i].Gate);
+            placements.Add(sorted[i].Gate);
         }
-        return new LevelDefinition(name ?? Path.GetFileNameWithoutExtension(fileName), fileName, trackLength, gateSpecs, clayPositions);
+        return new LevelDefinition(name ?? Path.GetFileNameWithoutExtension(fileName), fileName, trackLength, placements, clayPositions);
     }
 
-    private static GateSpec Gate(string file, int line, string[] words)
+    private static GatePlacement Gate(string file, int line, string[] words)
     {
         if (words.Length < 3)
         {
@@ -161,14 +161,14 @@ public static class LevelFileParser
             {
                 throw new LevelFileException(file, line, $"an opening's width and height must lie in {Format(MinOpening)}–{Format(MaxOpening)}");
             }
-            return new GateSpec(position, width, height);
+            return new GatePlacement(position, width, height);
         }
         Expect(file, line, words, 3, "gate POSITION KIND");
         if (!GateKind.TryGet(words[2], out float kindWidth, out float kindHeight))
         {
             throw new LevelFileException(file, line, $"unknown gate kind '{words[2]}' (known: {GateKind.Names})");
         }
-        return new GateSpec(position, kindWidth, kindHeight);
+        return new GatePlacement(position, kindWidth, kindHeight);
     }
 
     private static void Expect(string file, int line, string[] words, int count, string form)

@@ -20,15 +20,15 @@ public static class GateFactory
 
     private static readonly Mesh s_Box = BoxMesh.Build("gate bar");
 
-    public static Gate Build(Engine engine, SceneObject parent, GateSpec spec)
+    public static Gate Build(Engine engine, SceneObject parent, GatePlacement placement)
     {
         var root = engine.CreateObject("Gate", parent);
-        root.Transform.LocalPosition = new Vector3(0f, 0f, spec.Position);
+        root.Transform.LocalPosition = new Vector3(0f, 0f, placement.Position);
         var gate = root.AddComponent<Gate>();
         root.AddComponent<CollisionDetectorController>();
 
-        float half = spec.Width * 0.5f;
-        float top = spec.Height + BarThickness;
+        float half = placement.Width * 0.5f;
+        float top = placement.Height + BarThickness;
         var postMaterial = RunLooks.Lit("GatePost", RunLooks.PostColor);
         var barMaterial = RunLooks.Lit("GateBar", RunLooks.BarColor);
 
@@ -36,8 +36,8 @@ public static class GateFactory
             new Vector3(-half - BarThickness * 0.5f, top * 0.5f, 0f), new Vector3(BarThickness, top, BarThickness), postMaterial);
         Bar(engine, root, "RightPost", new Vector3(half, PostFoot, 0f), new Vector3(half, top, 0f),
             new Vector3(half + BarThickness * 0.5f, top * 0.5f, 0f), new Vector3(BarThickness, top, BarThickness), postMaterial);
-        Bar(engine, root, "TopBar", new Vector3(-half, spec.Height, 0f), new Vector3(half, spec.Height, 0f),
-            new Vector3(0f, spec.Height + BarThickness * 0.5f, 0f), new Vector3(spec.Width + 2f * BarThickness, BarThickness, BarThickness), barMaterial);
+        Bar(engine, root, "TopBar", new Vector3(-half, placement.Height, 0f), new Vector3(half, placement.Height, 0f),
+            new Vector3(0f, placement.Height + BarThickness * 0.5f, 0f), new Vector3(placement.Width + 2f * BarThickness, BarThickness, BarThickness), barMaterial);
         return gate;
     }
 

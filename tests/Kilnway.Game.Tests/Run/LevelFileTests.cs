@@ -47,7 +47,7 @@ public sealed class LevelFileTests : GameTestBase
             """);
         Assert.Equal("Two Gates", level.Name);
         Assert.Equal(40f, level.TrackLength);
-        Assert.Equal(new[] { new GateSpec(10f, 2.4f, 0.7f), new GateSpec(20f, 1.5f, 1.1f) }, level.Gates);
+        Assert.Equal(new[] { new GatePlacement(10f, 2.4f, 0.7f), new GatePlacement(20f, 1.5f, 1.1f) }, level.Gates);
         Assert.Equal(new[] { 5f }, level.Clay);
     }
 
