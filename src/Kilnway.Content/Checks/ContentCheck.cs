@@ -32,7 +32,7 @@ public static class ContentCheck
             try
             {
                 var instance = level.Load(engine);
-                if (instance.FindChild(LevelCatalog.LevelEndSnapPointName) is null || instance.FindChild(LevelCatalog.TrackName) is null)
+                if (instance.GetComponentInChildren<SnapPoint>() is null || instance.FindChild(LevelCatalog.TrackName) is null)
                 {
                     log.Error($"level {i + 1} ({instance.Name}) has no track or no level-end snap point");
                     errors++;

@@ -36,7 +36,13 @@ public static class LevelCatalog
         var plank = track.AddComponent<MeshRenderer>();
         plank.Mesh = TrackLooks.Box;
         plank.SharedMaterial = TrackLooks.Plank();
+        // clay on the pot's line every 15 units, none in the last stretch before the level end
+        for (float z = 15f; z < trackLength - 10f; z += 15f)
+        {
+            ClayPickups.Place(engine, root, new Vector3(0f, 0f, z));
+        }
         var snap = engine.CreateObject(LevelEndSnapPointName, root);
         snap.Transform.LocalPosition = new Vector3(0f, 0f, trackLength + 4f);
+        snap.AddComponent<SnapPoint>();
     });
 }

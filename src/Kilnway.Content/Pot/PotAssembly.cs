@@ -40,6 +40,10 @@ public static class PotAssembly
     public static PotParts Build(Engine engine, SceneObject? parent = null)
     {
         var carrier = engine.CreateObject("Pot", parent);
+        // a kinematic body: the pot's colliders move with the carrier and meet the triggers on the track
+        var rigidBody = carrier.AddComponent<Rigidbody>();
+        rigidBody.IsKinematic = true;
+        rigidBody.UseGravity = false;
         var movement = carrier.AddComponent<PotForwardMovementController>();
         var pottery = carrier.AddComponent<Pottery>();
         var distortion = carrier.AddComponent<ShapeDistortionController>();

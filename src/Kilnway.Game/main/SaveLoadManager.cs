@@ -46,6 +46,13 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
             object? current = field.GetValue(gameData);
             field.SetValue(gameData, store.Load(field.Name, c_SaveFileName, field.FieldType, current));
         }
+        // the counts only ever grow from 0; a hand-edited file that says otherwise starts that count over
+        if (gameData.level < 0 || gameData.attemptNumber < 0)
+        {
+            Log.Warning($"Save file '{c_SaveFileName}': level {gameData.level} and attempt {gameData.attemptNumber} cannot be negative; using 0.");
+            gameData.level = Math.Max(0, gameData.level);
+            gameData.attemptNumber = Math.Max(0, gameData.attemptNumber);
+        }
         return gameData;
     }
 

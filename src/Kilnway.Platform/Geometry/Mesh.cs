@@ -258,6 +258,21 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Drops every vertex, triangle and blend shape (arrays are kept for reuse).</summary>
+    public void Clear()
+    {
+        _vertexCount = 0;
+        _vertices = Array.Empty<Vector3>();
+        _normals = Array.Empty<Vector3>();
+        _uvs = Array.Empty<Vector2>();
+        _colors = null;
+        _subMeshes.Clear();
+        _blendShapes.Clear();
+        Bounds = default;
+        TopologyVersion++;
+        Version++;
+    }
+
     /// <summary>Marks the mesh as freed; the host drops its copy.</summary>
     public void Release()
     {

@@ -99,7 +99,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             if (_builtMesh is not null || _deformed.VertexCount != 0)
             {
-                _deformed.SetVertices(ReadOnlySpan<Vector3>.Empty);
+                _deformed.Clear();
                 _builtMesh = null;
             }
             return;

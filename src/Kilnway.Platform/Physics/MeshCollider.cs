@@ -100,14 +100,17 @@ public sealed class MeshCollider : Collider
         return best;
     }
 
-    /// <summary>The triangles whose bounds may meet a world box, into a list the caller owns.</summary>
-    internal void GatherTriangles(Bounds worldBox, List<int> results)
+    /// <summary>A convex world shape against the mesh: the first triangle met, or the deepest when asked.</summary>
+    internal bool OverlapConvex(in ConvexShape shape, Bounds worldBox, float margin, bool deepest, out Vector3 normal, out float depth)
     {
         if (_mesh is null)
         {
-            return;
+            normal = Vector3.Zero;
+            depth = 0f;
+            return false;
         }
-        _tree.Overlap(TransformBounds(worldBox, WorldToLocalMatrix), results);
+        var box = new Bounds(worldBox.Min - new Vector3(margin), worldBox.Max + new Vector3(margin));
+        return _tree.OverlapConvex(shape, TransformBounds(box, WorldToLocalMatrix), LocalToWorldMatrix, margin, deepest, out normal, out depth);
     }
 
     internal ConvexShape WorldTriangle(int triangle)

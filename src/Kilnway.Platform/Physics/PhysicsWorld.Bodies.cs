@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
                 }
                 o.Refresh();
                 var box = shape.Bounds;
-                if (!o.WorldBounds.Intersects(box) || !Overlaps(shape, box, o, 0f, out var n, out float depth))
+                if (!o.WorldBounds.Intersects(box) || !Overlaps(shape, box, o, 0f, out var n, out float depth, deepest: true))
                 {
                     continue;
                 }

@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
     private HashSet<long> _currentPairs = new();
     private readonly Dictionary<long, Touch> _touches = new();
     private readonly List<PendingEvent> _events = new();
-    private readonly List<int> _triangles = new();
+    private int _sweepAxis;
 
     /// <summary>Pairs in contact at the last physics step.</summary>
     public int ContactCount => _previousPairs.Count;
@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
 
     private static bool IsDynamic(Rigidbody? body) => body is not null && !body.IsKinematic;
 
-    /// <summary>Sweep and prune along x: every pair whose boxes meet goes to the narrow phase.</summary>
+    /// <summary>Sweep and prune along the widest axis: every pair whose boxes meet goes to the narrow phase.</summary>
     private void FindContacts()
     {
         // keep the sweep list in step with the world: drop leavers, add joiners, then re-sort (nearly sorted already)
@@ -78,12 +78,34 @@ public sealed partial class PhysicsWorld
             }
         }
         _sweepJoined.Clear();
+        // sweep along the axis the colliders spread most (the track runs along z, the gates stand across x)
+        var sum = Vector3.Zero;
+        var sumSquares = Vector3.Zero;
+        int valid = 0;
         for (int i = 0; i < _sweep.Count; i++)
         {
             var c = _sweep[i];
             c.Refresh();
             var b = c.WorldBounds;
-            c.SweepMin = b.IsValid ? b.Min.X : float.PositiveInfinity;
+            if (b.IsValid)
+            {
+                var center = b.Center;
+                sum += center;
+                sumSquares += center * center;
+                valid++;
+            }
+        }
+        if (valid > 1)
+        {
+            var spread = sumSquares - sum * sum / valid;
+            _sweepAxis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        }
+        int axis = _sweepAxis;
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            var b = c.WorldBounds;
+            c.SweepMin = b.IsValid ? b.Min[axis] : float.PositiveInfinity;
         }
         for (int i = 1; i < _sweep.Count; i++)
         {
@@ -105,7 +127,7 @@ public sealed partial class PhysicsWorld
             {
                 break;
             }
-            float reach = boxA.Max.X + ContactSkin;
+            float reach = boxA.Max[axis] + ContactSkin;
             for (int j = i + 1; j < _sweep.Count && _sweep[j].SweepMin <= reach; j++)
             {
                 var b = _sweep[j];
@@ -225,7 +247,7 @@ public sealed partial class PhysicsWorld
         margin == 0f ? b : new Bounds(b.Min - new Vector3(margin), b.Max + new Vector3(margin));
 
     /// <summary>Whether two colliders meet; the normal moves <paramref name="a"/> out of <paramref name="b"/>. Two meshes never meet.</summary>
-    private bool Overlaps(Collider a, Collider b, float margin, out Vector3 normal, out float depth)
+    private static bool Overlaps(Collider a, Collider b, float margin, out Vector3 normal, out float depth)
     {
         if (a.TryGetConvex(out var sa))
         {
@@ -241,32 +263,20 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>A convex world shape against a collider; against a mesh, the deepest of the triangles met.</summary>
-    private bool Overlaps(in ConvexShape shape, Bounds shapeBounds, Collider other, float margin, out Vector3 normal, out float depth)
+    /// <summary>A convex world shape against a collider; against a mesh, the first triangle met or, when
+    /// <paramref name="deepest"/>, the deepest (for pushing a body out).</summary>
+    private static bool Overlaps(in ConvexShape shape, Bounds shapeBounds, Collider other, float margin, out Vector3 normal, out float depth, bool deepest = false)
     {
         if (other.TryGetConvex(out var so))
         {
             return ConvexOverlap.Test(shape, so, out normal, out depth, margin);
         }
+        if (other is MeshCollider mesh)
+        {
+            return mesh.OverlapConvex(shape, shapeBounds, margin, deepest, out normal, out depth);
+        }
         normal = Vector3.Zero;
         depth = 0f;
-        if (other is not MeshCollider mesh)
-        {
-            return false;
-        }
-        _triangles.Clear();
-        mesh.GatherTriangles(Inflate(shapeBounds, margin), _triangles);
-        bool any = false;
-        for (int i = 0; i < _triangles.Count; i++)
-        {
-            var tri = mesh.WorldTriangle(_triangles[i]);
-            if (ConvexOverlap.Test(shape, tri, out var n, out float d, margin) && (!any || d > depth))
-            {
-                any = true;
-                normal = n;
-                depth = d;
-            }
-        }
-        return any;
+        return false;
     }
 }

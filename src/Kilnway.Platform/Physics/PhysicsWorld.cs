@@ -57,6 +57,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliders.RemoveAt(last);
         collider.WorldSlot = -1;
         collider.Body = null;
+        if (!collider.IsTrigger)
+        {
+            // whatever rested on it must look again
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                if (_bodies[i].IsSleeping)
+                {
+                    _bodies[i].WakeUp();
+                }
+            }
+        }
     }
 
     internal void AddBody(Rigidbody body)

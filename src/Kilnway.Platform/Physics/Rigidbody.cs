@@ -16,7 +16,8 @@ public enum CollisionDetectionMode
 /// Makes its object (and the colliders on it and below it) a body of the physics world. A kinematic body is
 /// moved by the game and only takes part in contacts; a dynamic one falls under gravity, moves with its
 /// velocity, is pushed out of static and kinematic colliders and bounces by their bounciness, and falls
-/// asleep when it has rested for half a second. Bodies do not turn and do not push one another.
+/// asleep when it has rested for half a second (a new velocity, a force, a change of kind or the removal of
+/// a solid collider wakes it). Bodies do not turn and do not push one another.
 /// </summary>
 public sealed class Rigidbody : Component
 {

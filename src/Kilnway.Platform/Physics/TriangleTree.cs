@@ -24,6 +24,8 @@ internal sealed class TriangleTree
     private int _nodeCount;
     private int[] _order = Array.Empty<int>();
     private int[] _indices = Array.Empty<int>();
+    private int[] _leafVertices = Array.Empty<int>();
+    private readonly List<int[]> _builtFrom = new();
     private Vector3[] _centroids = Array.Empty<Vector3>();
     private Mesh? _mesh;
     private int _topologyVersion;
@@ -43,16 +45,35 @@ internal sealed class TriangleTree
     /// <summary>Refits when only positions moved, rebuilds otherwise; nothing when already current.</summary>
     public void Update(Mesh mesh)
     {
-        if (ReferenceEquals(mesh, _mesh) && mesh.TopologyVersion == _topologyVersion && mesh.VertexCount == _vertexCount)
+        if (ReferenceEquals(mesh, _mesh) ? mesh.TopologyVersion == _topologyVersion && mesh.VertexCount == _vertexCount : SameTriangles(mesh))
         {
-            if (mesh.Version != _version)
+            if (!ReferenceEquals(mesh, _mesh) || mesh.Version != _version)
             {
+                // a bake into a fresh mesh shares the source's triangle lists: only the positions are new
+                _mesh = mesh;
+                _topologyVersion = mesh.TopologyVersion;
                 Refit();
                 _version = mesh.Version;
             }
             return;
         }
         Build(mesh);
+    }
+
+    private bool SameTriangles(Mesh mesh)
+    {
+        if (_mesh is null || mesh.VertexCount != _vertexCount || mesh.SubMeshCount != _builtFrom.Count)
+        {
+            return false;
+        }
+        for (int s = 0; s < _builtFrom.Count; s++)
+        {
+            if (!ReferenceEquals(mesh.GetTriangles(s), _builtFrom[s]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public void Clear()
@@ -82,9 +103,11 @@ internal sealed class TriangleTree
             _indices = new int[total];
         }
         int at = 0;
+        _builtFrom.Clear();
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var tris = mesh.GetTriangles(s);
+            _builtFrom.Add(tris);
             Array.Copy(tris, 0, _indices, at, tris.Length);
             at += tris.Length;
         }
@@ -114,6 +137,18 @@ internal sealed class TriangleTree
             return;
         }
         Split(0, 0, count);
+        // the vertex indices again in leaf order, so refits and casts read them front to back
+        if (_leafVertices.Length != total)
+        {
+            _leafVertices = new int[total];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int k = _order[i] * 3;
+            _leafVertices[i * 3] = _indices[k];
+            _leafVertices[i * 3 + 1] = _indices[k + 1];
+            _leafVertices[i * 3 + 2] = _indices[k + 2];
+        }
     }
 
     private void Split(int node, int start, int count)
@@ -199,29 +234,30 @@ internal sealed class TriangleTree
     private void Refit()
     {
         var v = _mesh!.Vertices;
+        var nodes = _nodes;
+        var lv = _leafVertices;
         for (int node = _nodeCount - 1; node >= 0; node--)
         {
-            ref var n = ref _nodes[node];
+            ref var n = ref nodes[node];
             if (n.Count > 0)
             {
-                var min = new Vector3(float.MaxValue);
-                var max = new Vector3(float.MinValue);
-                for (int i = n.Start; i < n.Start + n.Count; i++)
+                int k = n.Start * 3;
+                int end = k + n.Count * 3;
+                var min = v[lv[k]];
+                var max = min;
+                for (k++; k < end; k++)
                 {
-                    int t = _order[i] * 3;
-                    var a = v[_indices[t]];
-                    var b = v[_indices[t + 1]];
-                    var c = v[_indices[t + 2]];
-                    min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
-                    max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
+                    var a = v[lv[k]];
+                    min = Vector3.Min(min, a);
+                    max = Vector3.Max(max, a);
                 }
                 n.Min = min;
                 n.Max = max;
             }
             else
             {
-                ref var l = ref _nodes[n.Start];
-                ref var r = ref _nodes[n.Start + 1];
+                ref var l = ref nodes[n.Start];
+                ref var r = ref nodes[n.Start + 1];
                 n.Min = Vector3.Min(l.Min, r.Min);
                 n.Max = Vector3.Max(l.Max, r.Max);
             }
@@ -254,15 +290,15 @@ internal sealed class TriangleTree
             ref var n = ref nodes[stack[--sp]];
             if (n.Count > 0)
             {
+                var lv = _leafVertices;
                 for (int i = n.Start; i < n.Start + n.Count; i++)
                 {
-                    int tri = _order[i];
-                    int k = tri * 3;
-                    if (ShapeMath.RayTriangle(o, d, v[_indices[k]], v[_indices[k + 1]], v[_indices[k + 2]], bestT, out float t, out float u, out float w)
+                    int k = i * 3;
+                    if (ShapeMath.RayTriangle(o, d, v[lv[k]], v[lv[k + 1]], v[lv[k + 2]], bestT, out float t, out float u, out float w)
                         && (t < bestT || bestTriangle < 0))
                     {
                         bestT = t;
-                        bestTriangle = tri;
+                        bestTriangle = _order[i];
                         bestU = u;
                         bestV = w;
                     }
@@ -320,21 +356,26 @@ internal sealed class TriangleTree
         return bestTriangle >= 0;
     }
 
-    /// <summary>Adds every triangle whose bounds meet the box (mesh space) to a list the caller owns.</summary>
-    public void Overlap(Bounds box, List<int> results)
+    /// <summary>A convex world shape against the triangles (mesh space box <paramref name="localBox"/> around it,
+    /// <paramref name="toWorld"/> the mesh's matrix). Stops at the first triangle met unless the deepest is asked for.</summary>
+    public bool OverlapConvex(in ConvexShape shape, Bounds localBox, Matrix4x4 toWorld, float margin, bool deepest, out Vector3 normal, out float depth)
     {
+        normal = Vector3.Zero;
+        depth = 0f;
         if (_nodeCount == 0)
         {
-            return;
+            return false;
         }
         var v = _mesh!.Vertices;
+        var lv = _leafVertices;
+        bool any = false;
         Span<int> stack = stackalloc int[64];
         int sp = 0;
         stack[sp++] = 0;
         while (sp > 0)
         {
             ref var n = ref _nodes[stack[--sp]];
-            if (!new Bounds(n.Min, n.Max).Intersects(box))
+            if (!new Bounds(n.Min, n.Max).Intersects(localBox))
             {
                 continue;
             }
@@ -346,17 +387,27 @@ internal sealed class TriangleTree
             }
             for (int i = n.Start; i < n.Start + n.Count; i++)
             {
-                int tri = _order[i];
-                int k = tri * 3;
-                var a = v[_indices[k]];
-                var b = v[_indices[k + 1]];
-                var c = v[_indices[k + 2]];
-                var tb = new Bounds(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
-                if (tb.Intersects(box))
+                int k = i * 3;
+                var a = v[lv[k]];
+                var b = v[lv[k + 1]];
+                var c = v[lv[k + 2]];
+                if (!new Bounds(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c))).Intersects(localBox))
                 {
-                    results.Add(tri);
+                    continue;
+                }
+                var tri = ConvexShape.Triangle(Vector3.Transform(a, toWorld), Vector3.Transform(b, toWorld), Vector3.Transform(c, toWorld));
+                if (ConvexOverlap.Test(shape, tri, out var tn, out float td, margin) && (!any || td > depth))
+                {
+                    any = true;
+                    normal = tn;
+                    depth = td;
+                    if (!deepest)
+                    {
+                        return true;
+                    }
                 }
             }
         }
+        return any;
     }
 }

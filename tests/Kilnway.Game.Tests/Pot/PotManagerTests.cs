@@ -135,9 +135,10 @@ public sealed class PotManagerTests : GameTestBase
         InFrame(() => Manager.LevelEndTriggered(stand.Transform, stand.Transform));
 
         Assert.False(_stage.Parts.Pottery.IsRotating);
-        Assert.Equal(stand.Transform.Position, _stage.Parts.Movement.Transform.Position);
         var confetti = Manager.m_ConfettiController!;
         _stage.Host.RunSeconds(2.4f);
+        // the carrier's jump onto the stand takes 2 s
+        Assert.Equal(stand.Transform.Position, _stage.Parts.Movement.Transform.Position);
         Assert.Equal(0, confetti.PlayCount);
         _stage.Host.RunSeconds(0.2f);
         Assert.Equal(1, confetti.PlayCount);

@@ -41,6 +41,27 @@ public sealed class GameSceneTests : GameTestBase
     }
 
     [Fact]
+    public void The_running_pot_collects_the_clay_on_its_track()
+    {
+        using var stage = new ShellStage().Start();
+        var pot = stage.Engine.Find<PotManager>()!;
+        var clays = stage.Engine.FindAll<Tamsor.Kilnway.PotClay.Clay>();
+        Assert.NotEmpty(clays);
+        var first = clays[0];
+        float fill = pot.m_potBlendShape!.GetFillValue();
+        int collected = 0;
+        Tamsor.Kilnway.PotClay.Clay.ClayCollected += () => collected++;
+
+        stage.UI.RaisePlay();
+        Assert.True(stage.Host.RunUntil(() => first.Collected, 600));
+
+        Assert.Equal(1, collected);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.Equal(fill + PotTuning.ClayAddValue, pot.m_potBlendShape.GetFillValue(), 4);
+        Assert.InRange(pot.m_Pottery!.Transform.Position.Z, first.Transform.Position.Z - 1.5f, first.Transform.Position.Z + 0.5f);
+    }
+
+    [Fact]
     public void Level_changes_and_restarts_leave_nothing_behind()
     {
         using var stage = new ShellStage().Start();

@@ -70,6 +70,21 @@ public sealed class SaveLoadManagerTests : GameTestBase
     }
 
     [Fact]
+    public void Negative_counts_from_a_hand_edited_file_start_over_with_a_warning()
+    {
+        using var stage = new ShellStage();
+        var manager = Manager(stage);
+        using var log = new LogCapture(stage.Engine.Log);
+        stage.Store.Save("level", -4, File);
+        stage.Store.Save("attemptNumber", 3, File);
+
+        var loaded = manager.LoadGameData();
+        Assert.Equal(0, loaded.level);
+        Assert.Equal(3, loaded.attemptNumber);
+        Assert.True(log.Contains("cannot be negative"));
+    }
+
+    [Fact]
     public void Haptics_switched_off_survive_a_restart_of_the_app()
     {
         using var folder = new TempFolder();

@@ -171,4 +171,40 @@ public class ContactTests
         AssertClose(0.25f, ball.Transform.Position.Y, 0.01f);
         Assert.True(body.IsSleeping);
     }
+
+    [Fact]
+    public void BroadPhaseFindsExactlyThePairsThatOverlapInACrowd()
+    {
+        var e = NewEngine();
+        var rng = new Random(77);
+        var centers = new List<Vector3>();
+        var radii = new List<float>();
+        for (int i = 0; i < 300; i++)
+        {
+            // spread along z like a track, with half the spheres carrying a kinematic body
+            var c = new Vector3((float)rng.NextDouble() * 4f, (float)rng.NextDouble() * 2f, (float)rng.NextDouble() * 60f);
+            float r = 0.2f + (float)rng.NextDouble() * 0.5f;
+            var sphere = Sphere(e, "s" + i, c, r, trigger: true);
+            if (i % 2 == 0)
+            {
+                sphere.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+            }
+            centers.Add(c);
+            radii.Add(r);
+        }
+        int expected = 0;
+        for (int i = 0; i < centers.Count; i++)
+        {
+            for (int j = i + 1; j < centers.Count; j++)
+            {
+                if ((i % 2 == 0 || j % 2 == 0) && Vector3.Distance(centers[i], centers[j]) <= radii[i] + radii[j])
+                {
+                    expected++;
+                }
+            }
+        }
+        Step(e);
+        Assert.True(expected > 50);
+        Assert.Equal(expected, e.Physics().ContactCount);
+    }
 }

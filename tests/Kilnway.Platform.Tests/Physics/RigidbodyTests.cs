@@ -71,7 +71,11 @@ public class RigidbodyTests
         }
         Assert.Equal(bounces, highestAfterFirstContact > 1f);
         Assert.True(body.IsSleeping);
-        body.Velocity = new Vector3(0, 3, 0);
+
+        // the ground goes: the ball wakes and falls
+        e.Physics().Colliders[0].SceneObject.SetActive(false);
         Assert.False(body.IsSleeping);
+        Step(e, 20);
+        Assert.True(ball.Transform.Position.Y < -0.3f, $"still at {ball.Transform.Position.Y}");
     }
 }
