@@ -74,7 +74,7 @@ internal sealed class MeshPass
                     context, part, material, kind, model, WorldCenter(mesh, sceneModel));
             }
         }
-        Array.Sort(_opaque, 0, _opaqueCount, NearToFar.Instance);
+        _opaque.AsSpan(0, _opaqueCount).Sort(DrawOrder.NearToFar);
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var item = ref _opaque[i];
@@ -91,7 +91,7 @@ internal sealed class MeshPass
         {
             return;
         }
-        Array.Sort(_transparent, 0, _transparentCount, BackToFront.Instance);
+        _transparent.AsSpan(0, _transparentCount).Sort(DrawOrder.BackToFront);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)
