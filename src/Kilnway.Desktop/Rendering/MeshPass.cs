@@ -111,7 +111,8 @@ internal sealed class MeshPass
         var center = Vector3.Transform(bounds.Center, model);
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        float radius = bounds.Extents.Length() * scale;
+        // a margin for meshes bent past their bounds (blend shapes, the game's vertex stage)
+        float radius = bounds.Extents.Length() * scale * 1.3f + 0.05f;
         return context.Frustum.Intersects(center, radius);
     }
 
