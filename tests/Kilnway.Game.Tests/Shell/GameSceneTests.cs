@@ -40,6 +40,45 @@ public sealed class GameSceneTests : GameTestBase
         Assert.Equal(after.realHeight, top, 2);
     }
 
+    private static float ColliderTop(PotManager pot)
+    {
+        var mesh = pot.m_potMeshCollider!.GetMesh()!;
+        float top = float.MinValue;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            top = MathF.Max(top, mesh.Vertices[i].Y * PotTuning.ObjectScale);
+        }
+        return top;
+    }
+
+    // a gate is judged in its proximity routine and a swipe may come from a component that ticks after the
+    // pot: both change the shape after that frame's record, so the surface takes the new fill a frame later
+    [Theory]
+    [InlineData("height cut")]
+    [InlineData("side cut")]
+    [InlineData("swipe")]
+    public void A_change_late_in_a_frame_still_brings_the_collider_onto_the_real_height(string change)
+    {
+        using var stage = new ShellStage().Start();
+        var pot = stage.Engine.Find<PotManager>()!;
+        stage.UI.RaisePlay();
+        stage.Host.Step(10);
+        var late = stage.Engine.CreateObject("late").AddComponent<FrameAction>();
+        late.Action = change switch
+        {
+            "height cut" => () => pot.CollidedPass(new CollisionData(true, 0f, 0.3f)),
+            "side cut" => () => pot.CollidedPass(new CollisionData(true, 0.1f, 0f)),
+            _ => () => SlideController.SlideDisplacement(new Vector2(0f, -0.5f)),
+        };
+        float before = stage.Run.LastPotteryData.realHeight;
+
+        stage.Host.Step(3);
+
+        float after = stage.Run.LastPotteryData.realHeight;
+        Assert.True(after < before - 0.1f);
+        Assert.Equal(after, ColliderTop(pot), 2);
+    }
+
     [Fact]
     public void The_running_pot_collects_the_clay_on_its_track()
     {
