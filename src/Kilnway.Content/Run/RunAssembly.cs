@@ -20,7 +20,6 @@ public static class RunAssembly
     public static void Wire(Engine engine, KilnwayManager run, PotParts pot, CameraManager cameras, UIManager ui, LevelManager levels)
     {
         levels.m_LevelContainer = LevelLibrary.CreateContainer(engine.Log);
-        RunPhysics.PreparePot(pot);
 
         var root = engine.CreateObject("Run");
         var gates = engine.CreateObject("GatesManager", root).AddComponent<GatesManager>();

@@ -46,6 +46,22 @@ public sealed class PotManagerTests : GameTestBase
     }
 
     [Fact]
+    public void After_a_cut_the_collider_follows_the_shrinking_clay_without_a_swipe()
+    {
+        // the run orchestrator hands every broadcast back to the pot manager
+        PotManager.OnPotteryUpdated += Manager.PotteryUpdated;
+        Manager.EnablePlay();
+        _stage.Host.Step(5);
+        InFrame(() => Manager.CollidedPass(new CollisionData(true, 0f, 0.3f)));
+        _stage.Host.RunSeconds(2f);
+
+        var collider = _stage.Parts.MeshCollider;
+        float top = collider.GetMesh()!.Bounds.Max.Y * collider.Transform.LossyScale.Y;
+        float realHeight = _stage.Parts.BlendShape.CalculateRealHeight();
+        Assert.InRange(top, realHeight * 0.95f, realHeight * 1.05f);
+    }
+
+    [Fact]
     public void A_swipe_before_play_changes_nothing_and_bakes_nothing()
     {
         _stage.Host.Step();
