@@ -37,6 +37,10 @@ public static class PotAssembly
     /// <summary>The physics layer of the pot's mesh object, by which gates and decorations recognise the pot.</summary>
     public const int PotLayer = 7;
 
+    /// <summary>The layer of the pot's capsule trigger: apart from the mesh layer the gates cast against, because a
+    /// capsule is never shorter than its width and so reaches above a pot that is wider than tall.</summary>
+    public const int PotTriggerLayer = 8;
+
     public static PotParts Build(Engine engine, SceneObject? parent = null)
     {
         var carrier = engine.CreateObject("Pot", parent);
@@ -68,7 +72,7 @@ public static class PotAssembly
         pottery.m_RotateObject = body.Transform;
 
         var capsuleObject = engine.CreateObject("PotCapsule", carrier);
-        capsuleObject.Layer = PotLayer;
+        capsuleObject.Layer = PotTriggerLayer;
         capsuleObject.AddComponent<CapsuleCollider>().IsTrigger = true;
         var capsule = capsuleObject.AddComponent<PotCapsuleCollider>();
 

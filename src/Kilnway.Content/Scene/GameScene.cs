@@ -70,6 +70,7 @@ public static class GameScene
         run.m_PotteryRotations = new[] { pot.WheelHead };
         run.m_PotCapsuleCollider = pot.Capsule;
         run.m_PotteryParticles = pot.Particles;
+        Kilnway.Content.Run.RunAssembly.Wire(engine, run, pot, cameras, ui, levelManager);
         var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
         pool.m_Templates.Add(ClayEffects.CollectParticle());
 

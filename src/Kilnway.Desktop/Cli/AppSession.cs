@@ -2,6 +2,7 @@ using Kilnway.Content.Scene;
 using Kilnway.Platform;
 using Kilnway.Platform.Services;
 using Kilnway.Platform.Storage;
+using Tamsor.Main;
 
 namespace Kilnway.Desktop.Cli;
 
@@ -70,6 +71,21 @@ public sealed class AppSession
         engine.SetService(Analytics);
         SdkSettings = SdkSettings.Load(DataFolder.Root, Environment.GetEnvironmentVariable, Log);
         engine.SetService(SdkSettings);
+    }
+
+    /// <summary>Applies --reset-progress and --level to the stored progress before the game loads it.</summary>
+    public void ApplyProgressOptions()
+    {
+        if (Options.ResetProgress)
+        {
+            SaveStore.DeleteFile(SaveLoadManager.c_SaveFileName);
+            Log.Info("progress reset");
+        }
+        if (Options.Level is int level)
+        {
+            SaveStore.Save("level", level - 1, SaveLoadManager.c_SaveFileName);
+            SaveStore.Save("attemptNumber", 0, SaveLoadManager.c_SaveFileName);
+        }
     }
 
     /// <summary>Writes whatever is still unsaved (the game saves as it goes; this is the last safety net).</summary>

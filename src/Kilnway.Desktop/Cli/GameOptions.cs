@@ -33,6 +33,18 @@ public sealed class GameOptions
     /// <summary>Do not wait for the display's refresh between frames.</summary>
     public bool NoVSync { get; private set; }
 
+    /// <summary>A scripted player drives the pointer (press play, drag to fit each gate, next level).</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>Start at this level number as the player counts it (1 is the first), saved as the progress.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Forget the stored progress (level, attempts, settings) before starting.</summary>
+    public bool ResetProgress { get; private set; }
+
+    /// <summary>Show the game's own log lines (gate passes and the like) as well as warnings.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Options given, for the usage text and tests.</summary>
     public IReadOnlyList<string> Given => _given;
 
@@ -49,6 +61,10 @@ public sealed class GameOptions
           --scene NAME        start in the named scene (default: main)
           --data-dir DIR      keep progress and settings in DIR
                               (default: $XDG_DATA_HOME/kilnway or ~/.local/share/kilnway)
+          --autoplay          let a scripted player play (it drags the pointer like a player would)
+          --level N           start at level N (1 is the first); the progress is saved so
+          --reset-progress    forget the stored level, attempts and settings first
+          --verbose           print the game's log lines, not only warnings and errors
           --no-analytics      write no analytics events
           --check-content     check the game's content and exit (1 if something is wrong)
           --bench             measure the engine's speed on this machine and exit
@@ -112,6 +128,26 @@ public sealed class GameOptions
                 case "--no-vsync":
                     options.NoVSync = true;
                     break;
+                case "--verbose":
+                    options.Verbose = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--reset-progress":
+                    options.ResetProgress = true;
+                    break;
+                case "--level":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0)
+                    {
+                        error = $"--level needs a level number from 1 up{Got(v)}";
+                        return null;
+                    }
+                    options.Level = level;
+                    break;
+                }
                 case "--screenshot":
                 {
                     var v = Value();
@@ -160,7 +196,7 @@ public sealed class GameOptions
                     error = $"unknown option '{arg}' (see --help)";
                     return null;
             }
-            if (inlineValue is not null && name is "--help" or "--headless" or "--bench" or "--no-analytics" or "--check-content" or "--bench-render" or "--no-vsync")
+            if (inlineValue is not null && name is "--help" or "--headless" or "--bench" or "--no-analytics" or "--check-content" or "--bench-render" or "--no-vsync" or "--autoplay" or "--reset-progress" or "--verbose")
             {
                 error = $"{name} takes no value";
                 return null;

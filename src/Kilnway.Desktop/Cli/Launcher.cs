@@ -1,4 +1,5 @@
 using Kilnway.Content.Checks;
+using Kilnway.Game.Autoplay;
 using Kilnway.Platform;
 using Kilnway.Platform.Hosting;
 
@@ -25,7 +26,7 @@ public static class Launcher
         }
 
         var log = new Log();
-        log.AddSink(Log.ConsoleSink(LogLevel.Info));
+        log.AddSink(Log.ConsoleSink(options.Verbose ? LogLevel.Debug : LogLevel.Warning));
         AppSession session;
         try
         {
@@ -44,6 +45,7 @@ public static class Launcher
             return 2;
         }
 
+        session.ApplyProgressOptions();
         var summary = new RunSummary();
         int code = options.CheckContent ? RunContentCheck(session, summary)
             : options.Bench ? RunBench(summary)
@@ -107,10 +109,19 @@ public static class Launcher
     {
         int frames = options.Frames ?? DefaultHeadlessFrames;
         var host = new HeadlessHost(session.Engine);
+        if (options.Autoplay)
+        {
+            AutoplayBot.Attach(session.Engine, host.Input);
+        }
         session.Engine.LoadScene(scene);
         host.Step(frames);
         summary.Set("frames", host.Frames);
         summary.Set("level", session.CurrentLevel);
+        var statistics = session.Engine.Find<RunStatistics>();
+        if (statistics is not null)
+        {
+            summary.SetAll(statistics.SummaryEntries());
+        }
         return 0;
     }
 }

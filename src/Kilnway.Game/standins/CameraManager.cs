@@ -21,7 +21,32 @@ public sealed class CameraManager : Behaviour
 
     public void Reset() => ResetCount++;
 
-    public void StartFollowing(Transform _Target) => m_Target = _Target;
+    public void StartFollowing(Transform _Target)
+    {
+        m_Target = _Target;
+        m_RunCalls.Add("StartFollowing " + _Target.SceneObject.Name);
+    }
+
+    // the run's other calls, kept as a journal until the cameras land
+    public readonly List<string> m_RunCalls = new();
+
+    public float LastShake { get; private set; }
+
+    public void LevelEnd(Transform _Target) => m_RunCalls.Add("LevelEnd " + _Target.SceneObject.Name);
+
+    public void GatePerfectPassUpdated(float _Ratio, bool _IsFirstGate) => m_RunCalls.Add("GatePerfectPassUpdated");
+
+    public void GatePerfectPassEnded() => m_RunCalls.Add("GatePerfectPassEnded");
+
+    public void FeverStarted() => m_RunCalls.Add("FeverStarted");
+
+    public void FeverEnded() => m_RunCalls.Add("FeverEnded");
+
+    public void ShakeCamera(float _Strength)
+    {
+        LastShake = _Strength;
+        m_RunCalls.Add("ShakeCamera");
+    }
 
     protected override void OnLateFrame()
     {

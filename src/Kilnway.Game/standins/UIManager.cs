@@ -53,6 +53,11 @@ public sealed class UIManager : Manager<UIManager>
 
     public void ShowHideLevelFailPanel(bool show) => FailPanelOpen = show;
 
+    public int PerfectFeedbackCount { get; private set; }
+
+    /// <summary>The perfect-pass banner; counted until the panels land.</summary>
+    public void PerfectFeedback() => PerfectFeedbackCount++;
+
     public void RaisePlay() => OnPlay?.Invoke();
 
     public void RaisePause() => OnPause?.Invoke();

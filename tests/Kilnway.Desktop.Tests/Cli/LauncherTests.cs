@@ -31,6 +31,9 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--scene")]
     [InlineData("--data-dir")]
     [InlineData("--headless=yes")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "first")]
+    [InlineData("--autoplay=1")]
     public void BadOptionsGetOneLineAndExitCodeTwo(params string[] args)
     {
         var (code, output, error) = Run(args);
@@ -62,11 +65,42 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void AnAutoplayedHeadlessRunReportsTheRunAndKeepsTheProgress()
+    {
+        var (code, output, _) = Run("--headless", "--autoplay", "--frames", "1500", "--data-dir", _dataDir);
+        Assert.Equal(0, code);
+        var summary = Summary(output);
+        Assert.True(int.Parse(summary["gates"]) > 0);
+        Assert.Equal(summary["gates"], summary["perfect"]);
+        Assert.Equal("0", summary["hits"]);
+        int level = int.Parse(summary["level"]);
+        Assert.True(level >= 1, "the bot finishes the first level within 1500 frames");
+
+        // the next run starts where this one stopped; --level and --reset-progress override it
+        Assert.Equal(level.ToString(), Summary(Run("--headless", "--frames", "2", "--data-dir", _dataDir).Out)["level"]);
+        Assert.Equal("4", Summary(Run("--headless", "--frames", "2", "--level", "5", "--data-dir", _dataDir).Out)["level"]);
+        Assert.Equal("0", Summary(Run("--headless", "--frames", "2", "--reset-progress", "--data-dir", _dataDir).Out)["level"]);
+    }
+
+    private static Dictionary<string, string> Summary(string output)
+    {
+        var last = output.TrimEnd('\n').Split('\n')[^1];
+        Assert.StartsWith("summary: ", last);
+        var entries = new Dictionary<string, string>();
+        foreach (var pair in last["summary: ".Length..].Split(' '))
+        {
+            var kv = pair.Split('=', 2);
+            entries[kv[0]] = kv[1];
+        }
+        return entries;
+    }
+
+    [Fact]
     public void HelpListsTheOptions()
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir" })
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--autoplay", "--level", "--reset-progress" })
         {
             Assert.Contains(option, output);
         }

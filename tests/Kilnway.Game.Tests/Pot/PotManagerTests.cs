@@ -46,6 +46,22 @@ public sealed class PotManagerTests : GameTestBase
     }
 
     [Fact]
+    public void After_a_cut_the_collider_follows_the_shrinking_clay_without_a_swipe()
+    {
+        // the run orchestrator hands every broadcast back to the pot manager
+        PotManager.OnPotteryUpdated += Manager.PotteryUpdated;
+        Manager.EnablePlay();
+        _stage.Host.Step(5);
+        InFrame(() => Manager.CollidedPass(new CollisionData(true, 0f, 0.3f)));
+        _stage.Host.RunSeconds(2f);
+
+        var collider = _stage.Parts.MeshCollider;
+        float top = collider.GetMesh()!.Bounds.Max.Y * collider.Transform.LossyScale.Y;
+        float realHeight = _stage.Parts.BlendShape.CalculateRealHeight();
+        Assert.InRange(top, realHeight * 0.95f, realHeight * 1.05f);
+    }
+
+    [Fact]
     public void A_swipe_before_play_changes_nothing_and_bakes_nothing()
     {
         _stage.Host.Step();
@@ -135,9 +151,10 @@ public sealed class PotManagerTests : GameTestBase
         InFrame(() => Manager.LevelEndTriggered(stand.Transform, stand.Transform));
 
         Assert.False(_stage.Parts.Pottery.IsRotating);
-        Assert.Equal(stand.Transform.Position, _stage.Parts.Movement.Transform.Position);
         var confetti = Manager.m_ConfettiController!;
         _stage.Host.RunSeconds(2.4f);
+        // the carrier's jump onto the stand takes 2 s
+        Assert.Equal(stand.Transform.Position, _stage.Parts.Movement.Transform.Position);
         Assert.Equal(0, confetti.PlayCount);
         _stage.Host.RunSeconds(0.2f);
         Assert.Equal(1, confetti.PlayCount);

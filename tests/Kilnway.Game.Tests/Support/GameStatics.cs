@@ -25,5 +25,9 @@ internal static class GameStatics
         SlideController.ResetStatics();
         PotShapeChangerGate.ResetStatics();
         PoolScript.ResetStatics();
+        Gate.ResetStatics();
+        GatesManager.ResetStatics();
+        FeverController.ResetStatics();
+        Tamsor.Kilnway.LevelEnd.LevelEndTrigger.ResetStatics();
     }
 }

@@ -1,0 +1,192 @@
+using System.Globalization;
+
+namespace Kilnway.Content.Levels;
+
+/// <summary>A level file that could not be read: the file, the line (0 for the whole file) and why.</summary>
+public sealed class LevelFileException : Exception
+{
+    public LevelFileException(string file, int line, string reason)
+        : base(line > 0 ? $"{file}:{line}: {reason}" : $"{file}: {reason}")
+    {
+        File = file;
+        Line = line;
+        Reason = reason;
+    }
+
+    public string File { get; }
+
+    public int Line { get; }
+
+    public string Reason { get; }
+}
+
+/// <summary>
+/// Reads the line-based level format. One item per line, '#' starts a comment:
+/// <code>
+/// name Warm Up
+/// track 70                  # length of the track, in units
+/// gate 12 wide              # a gate of a named kind at 12 units along the track
+/// gate 20 opening 1.4 1.0   # a gate with its own opening: width, height
+/// clay 8                    # a clay pickup at 8 units
+/// </code>
+/// </summary>
+public static class LevelFileParser
+{
+    public const float MinTrackLength = 20f;
+    public const float MaxTrackLength = 2000f;
+
+    /// <summary>Gates stand at least this far apart along the track.</summary>
+    public const float MinGateSpacing = 4f;
+
+    /// <summary>The first gate stands at least this far from the pot's start.</summary>
+    public const float MinFirstGate = 6f;
+
+    /// <summary>The last gate leaves this much track before the level end.</summary>
+    public const float EndClearance = 4f;
+
+    public const float MinOpening = 0.3f;
+    public const float MaxOpening = 6f;
+
+    public static LevelDefinition Parse(string fileName, string text)
+    {
+        string? name = null;
+        float? track = null;
+        var gates = new List<(GatePlacement Gate, int Line)>();
+        var clay = new List<(float Position, int Line)>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNumber = i + 1;
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0)
+            {
+                continue;
+            }
+            switch (words[0].ToLowerInvariant())
+            {
+                case "name":
+                    if (words.Length < 2)
+                    {
+                        throw new LevelFileException(fileName, lineNumber, "'name' needs a name");
+                    }
+                    name = string.Join(' ', words, 1, words.Length - 1);
+                    break;
+                case "track":
+                    Expect(fileName, lineNumber, words, 2, "track LENGTH");
+                    if (track is not null)
+                    {
+                        throw new LevelFileException(fileName, lineNumber, "the track length is given twice");
+                    }
+                    float length = Number(fileName, lineNumber, words[1]);
+                    if (length < MinTrackLength || length > MaxTrackLength)
+                    {
+                        throw new LevelFileException(fileName, lineNumber,
+                            $"track length {words[1]} is outside {MinTrackLength.ToString(CultureInfo.InvariantCulture)}–{MaxTrackLength.ToString(CultureInfo.InvariantCulture)}");
+                    }
+                    track = length;
+                    break;
+                case "gate":
+                    gates.Add((Gate(fileName, lineNumber, words), lineNumber));
+                    break;
+                case "clay":
+                    Expect(fileName, lineNumber, words, 2, "clay POSITION");
+                    clay.Add((Number(fileName, lineNumber, words[1]), lineNumber));
+                    break;
+                default:
+                    throw new LevelFileException(fileName, lineNumber, $"unknown item '{words[0]}' (expected name, track, gate or clay)");
+            }
+        }
+        if (track is null)
+        {
+            throw new LevelFileException(fileName, 0, "no 'track LENGTH' line");
+        }
+        if (gates.Count == 0)
+        {
+            throw new LevelFileException(fileName, 0, "a level needs at least one gate");
+        }
+        float trackLength = track.Value;
+        var sorted = new List<(GatePlacement Gate, int Line)>(gates);
+        sorted.Sort((a, b) => a.Gate.Position.CompareTo(b.Gate.Position));
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var (gate, line) = sorted[i];
+            if (gate.Position < MinFirstGate || gate.Position > trackLength - EndClearance)
+            {
+                throw new LevelFileException(fileName, line,
+                    $"gate at {Format(gate.Position)} is off the track (gates stand from {Format(MinFirstGate)} to {Format(trackLength - EndClearance)})");
+            }
+            if (i > 0 && gate.Position - sorted[i - 1].Gate.Position < MinGateSpacing)
+            {
+                throw new LevelFileException(fileName, line,
+                    $"gate at {Format(gate.Position)} is closer than {Format(MinGateSpacing)} to the gate at {Format(sorted[i - 1].Gate.Position)} (line {sorted[i - 1].Line})");
+            }
+        }
+        var clayPositions = new List<float>(clay.Count);
+        for (int i = 0; i < clay.Count; i++)
+        {
+            var (position, line) = clay[i];
+            if (position <= 0f || position >= trackLength)
+            {
+                throw new LevelFileException(fileName, line, $"clay at {Format(position)} is off the track (0–{Format(trackLength)})");
+            }
+            clayPositions.Add(position);
+        }
+        var placements = new List<GatePlacement>(sorted.Count);
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            placements.Add(sorted[i].Gate);
+        }
+        return new LevelDefinition(name ?? Path.GetFileNameWithoutExtension(fileName), fileName, trackLength, placements, clayPositions);
+    }
+
+    private static GatePlacement Gate(string file, int line, string[] words)
+    {
+        if (words.Length < 3)
+        {
+            throw new LevelFileException(file, line, "expected 'gate POSITION KIND' or 'gate POSITION opening WIDTH HEIGHT'");
+        }
+        float position = Number(file, line, words[1]);
+        if (string.Equals(words[2], "opening", StringComparison.OrdinalIgnoreCase))
+        {
+            Expect(file, line, words, 5, "gate POSITION opening WIDTH HEIGHT");
+            float width = Number(file, line, words[3]);
+            float height = Number(file, line, words[4]);
+            if (width < MinOpening || width > MaxOpening || height < MinOpening || height > MaxOpening)
+            {
+                throw new LevelFileException(file, line, $"an opening's width and height must lie in {Format(MinOpening)}–{Format(MaxOpening)}");
+            }
+            return new GatePlacement(position, width, height);
+        }
+        Expect(file, line, words, 3, "gate POSITION KIND");
+        if (!GateKind.TryGet(words[2], out float kindWidth, out float kindHeight))
+        {
+            throw new LevelFileException(file, line, $"unknown gate kind '{words[2]}' (known: {GateKind.Names})");
+        }
+        return new GatePlacement(position, kindWidth, kindHeight);
+    }
+
+    private static void Expect(string file, int line, string[] words, int count, string form)
+    {
+        if (words.Length != count)
+        {
+            throw new LevelFileException(file, line, $"expected '{form}'");
+        }
+    }
+
+    private static float Number(string file, int line, string word)
+    {
+        if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+        {
+            throw new LevelFileException(file, line, $"'{word}' is not a number");
+        }
+        return value;
+    }
+
+    private static string Format(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,76 @@
+using Kilnway.Platform;
+using Tamsor.Main;
+
+namespace Kilnway.Content.Levels;
+
+/// <summary>
+/// The game's levels: the level files shipped beside the game (one per level, played in the order of their
+/// file names), each turned into a level template. A broken file is reported with its name and line and
+/// skipped; when no file can be read the game still has its built-in first level.
+/// </summary>
+public static class LevelLibrary
+{
+    public const string FolderName = "Levels";
+    public const string Extension = ".level";
+
+    /// <summary>The folder of the shipped level files, beside the game's assemblies.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, FolderName);
+
+    public static LevelContainer CreateContainer(Log log, string? folder = null)
+    {
+        var definitions = LoadDefinitions(folder ?? DefaultFolder, log);
+        var container = new LevelContainer();
+        for (int i = 0; i < definitions.Count; i++)
+        {
+            container.m_Levels.Add(new GameLevel { m_LevelTemplate = LevelTemplates.Build(i + 1, definitions[i]) });
+        }
+        return container;
+    }
+
+    /// <summary>Every readable level of the folder in play order; the built-in level when there is none.</summary>
+    public static List<LevelDefinition> LoadDefinitions(string folder, Log log)
+    {
+        var definitions = new List<LevelDefinition>();
+        string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + Extension) : Array.Empty<string>();
+        Array.Sort(files, StringComparer.Ordinal);
+        for (int i = 0; i < files.Length; i++)
+        {
+            string fileName = Path.GetFileName(files[i]);
+            try
+            {
+                definitions.Add(LevelFileParser.Parse(fileName, File.ReadAllText(files[i])));
+            }
+            catch (LevelFileException e)
+            {
+                log.Error($"level file skipped: {e.Message}");
+            }
+            catch (IOException e)
+            {
+                log.Error($"level file skipped: {fileName}: {e.Message}");
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                log.Error($"level file skipped: {fileName}: {e.Message}");
+            }
+        }
+        if (definitions.Count == 0)
+        {
+            log.Error($"no readable level file in the '{FolderName}' folder: playing the built-in level");
+            definitions.Add(BuiltInLevel());
+        }
+        return definitions;
+    }
+
+    /// <summary>The level the game falls back on: a short track through every kind of gate.</summary>
+    public static LevelDefinition BuiltInLevel() => LevelFileParser.Parse("built-in", """
+        name Built-in
+        track 60
+        gate 12 wide
+        gate 20 square
+        gate 28 tall
+        gate 36 low
+        gate 44 narrow
+        clay 8
+        clay 24
+        """);
+}

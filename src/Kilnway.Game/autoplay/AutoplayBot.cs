@@ -1,0 +1,177 @@
+using System.Numerics;
+using Kilnway.Platform;
+using Kilnway.Platform.Input;
+using Tamsor.Kilnway.PotManagement;
+using Tamsor.Main;
+
+namespace Kilnway.Game.Autoplay;
+
+/// <summary>
+/// A player made of scripted pointer input. It looks only at what a player sees: the pot's width and height,
+/// and the opening and distance of the approaching gate; it acts only through the pointer and the panels'
+/// controls (press play, next level). Each frame, after the game's updates, it decides the pointer for the
+/// next frame: dragging up makes the pot narrower and taller, dragging down wider and lower, and it keeps the
+/// pot's spare room in width and in height about equal so the pot sits in the middle of what fits.
+/// </summary>
+public sealed class AutoplayBot : EngineSystem
+{
+    /// <summary>Room the bot keeps between the pot and the frame, in units.</summary>
+    public const float Margin = 0.1f;
+
+    /// <summary>Pixels of drag per unit of imbalance between the spare width and the spare height.</summary>
+    public const float Gain = 70f;
+
+    /// <summary>The finger moves at most this far in one frame.</summary>
+    public const float MaxStepPixels = 18f;
+
+    /// <summary>Frames the bot waits on a panel before touching it, as a player would.</summary>
+    public const int PanelDelayFrames = 30;
+
+    private readonly ScriptedInput _input;
+    private readonly List<Detector> _detectors = new();
+    private int _panelFrames;
+    private bool _playedThisLevel;
+
+    private AutoplayBot(ScriptedInput input) => _input = input;
+
+    public int PlayPresses { get; private set; }
+
+    public int NextLevelPresses { get; private set; }
+
+    public int PointerPresses { get; private set; }
+
+    public int DragFrames { get; private set; }
+
+    /// <summary>Adds the bot to the engine; it plays whatever game scene is loaded, now or later.</summary>
+    public static AutoplayBot Attach(Engine engine, ScriptedInput input)
+    {
+        var bot = new AutoplayBot(input);
+        engine.AddSystem(bot);
+        return bot;
+    }
+
+    public override int Order => 1000;
+
+    public override void AfterLateFrame(float delta)
+    {
+        var engine = Engine;
+        var pot = engine.Find<PotManager>();
+        var ui = engine.Find<UIManager>();
+        if (pot is null || ui is null)
+        {
+            return;
+        }
+        if (!pot.LevelStarted)
+        {
+            LiftFinger();
+            TouchPanels(engine, ui);
+            return;
+        }
+        _panelFrames = 0;
+        var gates = engine.Find<GatesManager>();
+        var gate = gates?.m_ClosestGate;
+        if (gate is null || !gate.IsAlive || gate.GatePassed || !TryReadOpening(gate, out float width, out float height))
+        {
+            LiftFinger();
+            return;
+        }
+        var record = pot.PotteryData;
+        float spareWidth = width - Margin - record.realWidth;
+        float spareHeight = height - Margin - record.realHeight;
+        // narrowing gains spare width and loses spare height: drag up while width is the scarcer
+        float step = Math.Clamp(Gain * (spareHeight - spareWidth), -MaxStepPixels, MaxStepPixels);
+        Drag(step);
+    }
+
+    private void TouchPanels(Engine engine, UIManager ui)
+    {
+        var game = engine.Find<GameManager>();
+        if (game is null)
+        {
+            return;
+        }
+        if (++_panelFrames < PanelDelayFrames)
+        {
+            return;
+        }
+        _panelFrames = 0;
+        if (ui.WinPanelOpen)
+        {
+            // the win panel's next-level control
+            ui.RaiseNextLevel();
+            NextLevelPresses++;
+            _playedThisLevel = false;
+        }
+        else if (!_playedThisLevel && game.m_GameState == GameManager.GameState.Started)
+        {
+            // the start panel: a touch anywhere starts the run (once per level: after the level end the
+            // pot waits on its stand for the win panel)
+            ui.RaisePlay();
+            PlayPresses++;
+            _playedThisLevel = true;
+        }
+    }
+
+    private void Drag(float stepUp)
+    {
+        var screen = _input.ScreenSize;
+        if (!_input.PointerHeld)
+        {
+            _input.PressPointer(screen * 0.5f);
+            PointerPresses++;
+            return;
+        }
+        var next = _input.PointerPosition + new Vector2(0f, stepUp);
+        float edge = screen.Y * 0.1f;
+        if (next.Y < edge || next.Y > screen.Y - edge)
+        {
+            // the finger reached the screen's edge: lift it and take hold again in the middle
+            _input.ReleasePointer();
+            return;
+        }
+        _input.MovePointer(next);
+        DragFrames++;
+    }
+
+    private void LiftFinger()
+    {
+        if (_input.PointerHeld)
+        {
+            _input.ReleasePointer();
+        }
+    }
+
+    /// <summary>The opening as the frame shows it: the posts' inner edges and the top bar's underside.</summary>
+    private bool TryReadOpening(Gate gate, out float width, out float height)
+    {
+        _detectors.Clear();
+        gate.SceneObject.GetComponentsInChildren(_detectors);
+        float halfWidth = float.MaxValue;
+        height = float.MaxValue;
+        for (int i = 0; i < _detectors.Count; i++)
+        {
+            var start = _detectors[i].StartPoint;
+            var end = _detectors[i].EndPoint;
+            if (start is null || end is null)
+            {
+                continue;
+            }
+            var s = start.Position;
+            var e = end.Position;
+            if (MathF.Abs(s.Y - e.Y) > MathF.Abs(s.X - e.X))
+            {
+                halfWidth = MathF.Min(halfWidth, MathF.Abs(s.X));
+            }
+            else
+            {
+                height = MathF.Min(height, MathF.Min(s.Y, e.Y));
+            }
+        }
+        width = halfWidth == float.MaxValue ? 10f : halfWidth * 2f;
+        if (height == float.MaxValue)
+        {
+            height = 10f;
+        }
+        return _detectors.Count > 0;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Collections;
+using Kilnway.Platform;
+
+/// <summary>
+/// A gate across the track. While it is the closest gate it measures how far the pot still is from it and
+/// declares itself passed when the pot is 0.5 units or less short of it; its decoration gates follow the
+/// frame's collision state meanwhile.
+/// </summary>
+public sealed class Gate : Behaviour
+{
+    /// <summary>The pot counts as through the gate this far before the gate's origin.</summary>
+    public const float c_PassDistance = 0.5f;
+
+    private bool m_GatePassed;
+    private RoutineHandle? m_ProximityCheck;
+    private float m_ProximityDistance;
+    private CustomizationGate[] m_Customizations = Array.Empty<CustomizationGate>();
+    private CollisionDetectorController? m_CollisionDetectorController;
+
+    /// <summary>Some gate has just been passed.</summary>
+    public static event Action? OnGatePassed;
+
+    public bool GatePassed => m_GatePassed;
+
+    public float ProximityDistance => m_ProximityDistance;
+
+    public bool IsCheckingProximity => m_ProximityCheck is { IsRunning: true };
+
+    public CollisionDetectorController? CollisionDetector => m_CollisionDetectorController;
+
+    public IReadOnlyList<CustomizationGate> Customizations => m_Customizations;
+
+    public void Initialize()
+    {
+        m_GatePassed = false;
+        var customizations = new List<CustomizationGate>();
+        SceneObject.GetComponentsInChildren(customizations);
+        m_Customizations = customizations.ToArray();
+        Unsubscribe();
+        m_CollisionDetectorController = SceneObject.GetComponentInChildren<CollisionDetectorController>();
+        if (m_CollisionDetectorController is not null)
+        {
+            m_CollisionDetectorController.OnCollisionDataUpdated += SetCustomizationStatus;
+        }
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (m_CollisionDetectorController is not null)
+        {
+            m_CollisionDetectorController.OnCollisionDataUpdated -= SetCustomizationStatus;
+        }
+    }
+
+    private void SetCustomizationStatus(CollisionData _CollisionData)
+    {
+        var customizations = m_Customizations;
+        for (int i = 0; i < customizations.Length; i++)
+        {
+            customizations[i].m_CustomizationEnabled = !_CollisionData.collided;
+        }
+    }
+
+    private void SetCustomizationStatus(bool _IsActive)
+    {
+        var customizations = m_Customizations;
+        for (int i = 0; i < customizations.Length; i++)
+        {
+            customizations[i].m_CustomizationEnabled = _IsActive;
+        }
+    }
+
+    public void InitiatePlayerProximityCheck(bool _IsStarted, Transform _Target)
+    {
+        m_ProximityCheck?.Stop();
+        m_ProximityCheck = null;
+        if (_IsStarted)
+        {
+            SetCustomizationStatus(true);
+            m_ProximityCheck = StartRoutine(ChekingProximity(_Target));
+        }
+    }
+
+    /// <summary>Stops the proximity routine (the manager does so when it chooses the next gate).</summary>
+    public void StopProximityCheck()
+    {
+        m_ProximityCheck?.Stop();
+        m_ProximityCheck = null;
+    }
+
+    private IEnumerator ChekingProximity(Transform _Target)
+    {
+        while (!m_GatePassed)
+        {
+            float distance = Transform.Position.Z - _Target.Position.Z;
+            m_ProximityDistance = distance;
+            if (distance <= c_PassDistance)
+            {
+                m_GatePassed = true;
+                // the manager chooses the next gate and raises its events before this call returns
+                OnGatePassed?.Invoke();
+                SetCustomizationStatus(false);
+            }
+            yield return null;
+        }
+    }
+
+    internal static void ResetStatics() => OnGatePassed = null;
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kilnway.Platform;
+
+/// <summary>
+/// Turns the primary pointer's drag into a per-frame displacement (a drag of <see cref="m_MoveSensitivity"/>
+/// pixels gives 1) and broadcasts it. It knows nothing of the pot or the game state: it reports every frame,
+/// and the listener decides whether to apply it.
+/// </summary>
+public sealed class SlideController : Behaviour
+{
+    private Vector2 m_InitialTouchPosition;
+    private bool m_active = true;
+
+    public static event Action<Vector2>? OnSlide;
+    public static event Action? OnStartTouch;
+    public static event Action? OnFinishTouch;
+
+    /// <summary>Pixels of drag per unit of displacement; must be positive.</summary>
+    public float m_MoveSensitivity = 200f;
+
+    /// <summary>Kept for the content; nothing reads it.</summary>
+    public float m_TouchMultiplier = 3f;
+
+    protected override void OnFrame()
+    {
+        if (!m_active)
+        {
+            return;
+        }
+        var input = Input;
+        var pointer = input.PointerPosition;
+        if (input.PointerPressed)
+        {
+            // no displacement in the frame of the press
+            m_InitialTouchPosition = pointer;
+            SetStartTouch();
+        }
+        else if (input.PointerHeld)
+        {
+            // the movement since the previous frame, not since the press
+            var displacement = new Vector2(
+                (pointer.X - m_InitialTouchPosition.X) / m_MoveSensitivity,
+                (pointer.Y - m_InitialTouchPosition.Y) / m_MoveSensitivity);
+            SlideDisplacement(displacement);
+            m_InitialTouchPosition = pointer;
+        }
+        else if (input.PointerReleased)
+        {
+            SetFinishTouch();
+        }
+    }
+
+    /// <summary>The swipe starts over from where the pointer is now (after a hit narrowed the pot).</summary>
+    public void ResetSlide()
+    {
+        m_InitialTouchPosition = Input.PointerPosition;
+        ResetSlideCount++;
+    }
+
+    /// <summary>How often the swipe was re-anchored.</summary>
+    public int ResetSlideCount { get; private set; }
+
+    public void SetStartTouch() => OnStartTouch?.Invoke();
+
+    /// <summary>Static, as the event it raises: a test or a tool can report a drag without a controller.</summary>
+    public static void SlideDisplacement(Vector2 _Displacement) => OnSlide?.Invoke(_Displacement);
+
+    public void SetFinishTouch() => OnFinishTouch?.Invoke();
+
+    internal static void ResetStatics()
+    {
+        OnSlide = null;
+        OnStartTouch = null;
+        OnFinishTouch = null;
+    }
+}
