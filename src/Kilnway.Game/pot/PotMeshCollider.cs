@@ -10,10 +10,6 @@ namespace Tamsor.Kilnway.PotMeshCollision;
 /// Keeps the pot's mesh collider on its deformed shape: a request bakes the skinned mesh, with the weights of
 /// the frame, at the end of that frame and hands the result to the collider. The baked mesh is this
 /// component's own and is reused bake after bake, so nothing piles up over swipes, hits or restarts.
-/// The fill reaches the vertices through the skinned mesh's vertex stage, and the surface takes a new fill
-/// only with the next pot record: when the fill the skinned mesh shows has changed since the last bake
-/// (a cut or a swipe late in a frame), the collider is baked again at the end of that frame, so its top
-/// never stays behind what is drawn.
 /// </summary>
 public sealed class PotMeshCollider : Behaviour
 {
@@ -23,7 +19,6 @@ public sealed class PotMeshCollider : Behaviour
     private Mesh? m_BakedMesh;
     private int m_PendingBakes;
     private RoutineHandle? m_Baker;
-    private int m_BakedStageVersion;
 
     /// <summary>Bakes done so far (every frame with requests bakes once: requests of one frame give the same mesh).</summary>
     public int BakeCount { get; private set; }
@@ -72,7 +67,7 @@ public sealed class PotMeshCollider : Behaviour
         while (true)
         {
             yield return Wait.EndOfFrame;
-            if (m_PendingBakes == 0 && !FillChangedSinceBake())
+            if (m_PendingBakes == 0)
             {
                 continue;
             }
@@ -88,14 +83,9 @@ public sealed class PotMeshCollider : Behaviour
             return;
         }
         m_BakedMesh ??= new Mesh("PotCollider");
-        m_BakedStageVersion = StageVersion();
         m_skinnedMeshRenderer.BakeMesh(m_BakedMesh);
         m_collider.SharedMesh = null;
         m_collider.SharedMesh = m_BakedMesh;
         BakeCount++;
     }
-
-    private bool FillChangedSinceBake() => m_BakedMesh is not null && StageVersion() != m_BakedStageVersion;
-
-    private int StageVersion() => m_skinnedMeshRenderer?.VertexStage?.Version ?? 0;
 }
