@@ -133,7 +133,7 @@ public sealed class GameSceneTests : GameTestBase
         Assert.Same(splat, pot.m_potShaderController.GetTexture());
         Assert.Same(baked, pot.m_potMeshCollider.GetMesh());
         Assert.Equal(13, stage.Game.GameData.level);
-        Assert.Equal(13 % Kilnway.Content.Levels.LevelCatalog.LevelCount, stage.Levels.CurrentLevelIndex);
+        Assert.Equal(13 % stage.Levels.m_LevelContainer!.m_Levels.Count, stage.Levels.CurrentLevelIndex);
     }
 
     [Fact]
