@@ -43,6 +43,11 @@ public static class PotAssembly
 
     public static PotParts Build(Engine engine, SceneObject? parent = null)
     {
+        // the swipe input ticks before the shape model, so the height, fill and width of a frame's record all
+        // come from the weights after that frame's swipe (components tick in the order they are created)
+        var helpers = engine.CreateObject("PotHelpers", parent);
+        var slide = engine.CreateObject("SlideController", helpers).AddComponent<SlideController>();
+
         var carrier = engine.CreateObject("Pot", parent);
         // a kinematic body: the pot's colliders move with the carrier and meet the triggers on the track
         var rigidBody = carrier.AddComponent<Rigidbody>();
@@ -86,9 +91,7 @@ public static class PotAssembly
 
         var wheelHead = engine.CreateObject("WheelHead", carrier).AddComponent<PotteryRotation>();
 
-        var helpers = engine.CreateObject("PotHelpers", parent);
         var hand = engine.CreateObject("Hand", helpers).AddComponent<HandController>();
-        var slide = engine.CreateObject("SlideController", helpers).AddComponent<SlideController>();
         var confetti = engine.CreateObject("Confetti", helpers).AddComponent<ConfettiController>();
         var hitBurst = engine.CreateObject("CollisionParticle", helpers).AddComponent<CollisionParticle>();
 

@@ -4,6 +4,7 @@ using Kilnway.Content.Scene;
 using Kilnway.Game.Tests.Support;
 using Kilnway.Platform.Physics;
 using Tamsor.Kilnway.PotManagement;
+using Tamsor.Kilnway.PotShape;
 
 namespace Kilnway.Game.Tests.Shell;
 
@@ -77,6 +78,33 @@ public sealed class GameSceneTests : GameTestBase
         float after = stage.Run.LastPotteryData.realHeight;
         Assert.True(after < before - 0.1f);
         Assert.Equal(after, ColliderTop(pot), 2);
+    }
+
+    [Fact]
+    public void During_a_drag_each_record_gives_the_height_of_its_own_width()
+    {
+        using var stage = new ShellStage().Start();
+        var shape = stage.Engine.Find<PotManager>()!.m_potBlendShape!;
+        var records = new List<PotteryData>();
+        PotManager.OnPotteryUpdated += records.Add;
+        stage.UI.RaisePlay();
+        stage.Host.Step(5);
+        stage.Host.Input.PressPointer(new Vector2(600f, 400f));
+        stage.Host.Step();
+
+        for (int i = 1; i <= 8; i++)
+        {
+            // a brisk drag down: the pot widens and lowers every frame
+            stage.Host.Input.MovePointer(new Vector2(600f, 400f - 20f * i));
+            stage.Host.Step();
+            var record = records[^1];
+            float p = PotShapeMath.BlendPercentage(PotTuning.MaxBlend - record.meshBlend, PotTuning.MinBlend, PotTuning.MaxBlend);
+            float fill = shape.m_adaptiveFillRate;
+            float height = PotShapeMath.AdaptiveFill(PotShapeMath.FillFraction(fill, PotTuning.MinFill, PotTuning.MaxFill), fill, p);
+            Assert.Equal(PotShapeMath.RealWidth(p), record.realWidth, 4);
+            Assert.Equal(height, record.realHeight, 4);
+        }
+        Assert.True(records[^1].realWidth > records[^8].realWidth);
     }
 
     [Fact]
