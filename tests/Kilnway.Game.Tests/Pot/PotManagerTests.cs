@@ -79,6 +79,24 @@ public sealed class PotManagerTests : GameTestBase
         Assert.Equal(bakes + 1, _stage.Parts.MeshCollider.BakeCount);
     }
 
+    [Fact]
+    public void A_swipe_after_the_level_end_leaves_the_pot_on_its_stand_as_it_was()
+    {
+        Manager.EnablePlay();
+        _stage.Host.Step();
+        var stand = _stage.Engine.CreateObject("stand").Transform;
+        InFrame(() => Manager.LevelEndTriggered(stand, stand));
+        _stage.Host.Step();
+        int bakes = _stage.Parts.MeshCollider.BakeCount;
+        float weight = _stage.Weight(3);
+
+        SlideController.SlideDisplacement(new Vector2(0f, 0.5f));
+        _stage.Host.Step();
+
+        Assert.Equal(weight, _stage.Weight(3));
+        Assert.Equal(bakes, _stage.Parts.MeshCollider.BakeCount);
+    }
+
     [Theory]
     [InlineData(0.3f, 0.1f, 0.3f, 0f, 0)]
     [InlineData(0.1f, 0.2f, 0.4f, 1.2f, 1)]
