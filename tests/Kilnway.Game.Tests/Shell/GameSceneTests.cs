@@ -165,6 +165,42 @@ public sealed class GameSceneTests : GameTestBase
     }
 
     [Fact]
+    public void A_restart_in_mid_run_starts_the_run_over()
+    {
+        using var stage = new ShellStage().Start();
+        var pot = stage.Engine.Find<PotManager>()!;
+        var start = pot.m_Pottery!.Transform.Position;
+        var statistics = stage.Engine.Find<RunStatistics>()!;
+        stage.UI.RaisePlay();
+        Assert.True(stage.Host.RunUntil(() => statistics.GatesJudged >= 2 && statistics.ClayPickups >= 1, 1200));
+        pot.CollidedPass(new CollisionData(true, 0f, 0.2f));
+
+        stage.UI.RaiseRestart();
+        stage.Host.Step(2);
+
+        Assert.Equal(start, pot.m_Pottery.Transform.Position);
+        Assert.False(pot.LevelStarted);
+        Assert.False(pot.m_PotForwardMovementController!.IsActive);
+        Assert.Equal(PotTuning.StartFill, pot.m_potBlendShape!.GetFillValue());
+        var gates = stage.Engine.FindAll<Gate>();
+        Assert.NotEmpty(gates);
+        Assert.DoesNotContain(gates, g => g.GatePassed);
+        var first = gates[0];
+        foreach (var gate in gates)
+        {
+            first = gate.Transform.Position.Z < first.Transform.Position.Z ? gate : first;
+        }
+        Assert.Same(first, stage.Engine.Find<GatesManager>()!.m_ClosestGate);
+        var clays = stage.Engine.FindAll<Tamsor.Kilnway.PotClay.Clay>();
+        Assert.NotEmpty(clays);
+        Assert.DoesNotContain(clays, c => c.Collected);
+
+        stage.UI.RaisePlay();
+        Assert.True(stage.Host.RunUntil(() => statistics.GatesJudged >= 3, 1200));
+        Assert.True(pot.m_Pottery.Transform.Position.Z > start.Z);
+    }
+
+    [Fact]
     public void The_current_level_comes_from_the_running_game_or_else_from_the_store()
     {
         using var stage = new ShellStage();
