@@ -85,6 +85,7 @@ public static class PotAssembly
         particles.m_ColliderTransform = engine.CreateObject("ParticleHeight", particlesObject).Transform;
 
         var wheelHead = engine.CreateObject("WheelHead", carrier).AddComponent<PotteryRotation>();
+        WheelLooks.Dress(engine, carrier, wheelHead.SceneObject);
 
         var helpers = engine.CreateObject("PotHelpers", parent);
         var hand = engine.CreateObject("Hand", helpers).AddComponent<HandController>();

@@ -29,7 +29,7 @@ public sealed class StandInPanels : Behaviour
         var backRect = back.AddComponent<RectTransform>();
         backRect.AnchorMin = new Vector2(0.5f, 0.78f);
         backRect.AnchorMax = new Vector2(0.5f, 0.78f);
-        backRect.SizeDelta = new Vector2(760f, 96f);
+        backRect.SizeDelta = new Vector2(900f, 96f);
         m_BannerBack = back.AddComponent<Image>();
         m_BannerBack.Color = new Color(1f, 1f, 1f, 0.82f);
         m_BannerBack.RaycastTarget = false;
@@ -40,7 +40,7 @@ public sealed class StandInPanels : Behaviour
         bannerRect.AnchorMax = Vector2.One;
         bannerRect.SizeDelta = Vector2.Zero;
         m_Banner = banner.AddComponent<Text>();
-        m_Banner.FontSize = 34f;
+        m_Banner.FontSize = 30f;
         m_Banner.Bold = true;
         m_Banner.Color = new Color(0.33f, 0.22f, 0.18f);
         m_Banner.RaycastTarget = false;
