@@ -8,70 +8,61 @@ namespace Kilnway.Content.Checks;
 
 /// <summary>
 /// Checks the content's invariants for <c>--check-content</c>: the pot's outline against the game's
-/// numbers, and that every level file the game plays reads and builds with its track and level-end snap point.
+/// numbers, and that every level builds with its track and level-end snap point.
 /// </summary>
 public static class ContentCheck
 {
-    /// <summary>Checks the pot and the level files the game ships with.</summary>
-    public static ContentCheckResult Run(Log log) => Run(log, LevelLibrary.DefaultFolder);
-
-    /// <summary>Checks the pot and the level files of <paramref name="levelFolder"/>.</summary>
-    public static ContentCheckResult Run(Log log, string levelFolder)
+    /// <param name="levelFolder">The level files to check; the shipped folder when none is given.</param>
+    public static ContentCheckResult Run(Log log, string? levelFolder = null)
     {
         var fit = PotFitCheck.Run(log);
-        int levels = CheckLevels(log, levelFolder, out int levelErrors);
+        int levels = CheckLevels(log, out int levelErrors, levelFolder);
         bool ok = fit.Failures == 0 && levelErrors == 0 && levels > 0;
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"content check: pot width error {fit.WidthErrorPercent:0.##} % (last tenth {fit.FloorWidthErrorPercent:0.##} %), height error {fit.HeightErrorPercent:0.##} %, {levels} levels, {levelErrors} level errors"));
         return new ContentCheckResult(fit.WidthErrorPercent, fit.FloorWidthErrorPercent, fit.HeightErrorPercent, levels, levelErrors, ok);
     }
 
-    /// <summary>
-    /// Reads the level files as the game does (a broken file is reported and skipped, which counts as an
-    /// error here, as does falling back on the built-in level), then builds every level that was read.
-    /// </summary>
-    private static int CheckLevels(Log log, string folder, out int errors)
+    /// <summary>Every level file of the shipped folder must read, and its level must build with a track and a
+    /// level-end snap point; a broken file counts as one error (its name and line are in the log).</summary>
+    private static int CheckLevels(Log log, out int errors, string? folder = null)
     {
-        int reported = 0;
-        Action<LogEntry> countErrors = entry =>
+        errors = 0;
+        folder ??= LevelLibrary.DefaultFolder;
+        string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + LevelLibrary.Extension) : Array.Empty<string>();
+        Array.Sort(files, StringComparer.Ordinal);
+        if (files.Length == 0)
         {
-            if (entry.Level == LogLevel.Error)
-            {
-                reported++;
-            }
-        };
-        List<LevelDefinition> definitions;
-        log.AddSink(countErrors);
-        try
-        {
-            definitions = LevelLibrary.LoadDefinitions(folder, log);
+            log.Error($"no level file in '{LevelLibrary.FolderName}'");
+            errors++;
         }
-        finally
-        {
-            log.RemoveSink(countErrors);
-        }
-        errors = reported;
-
         var engine = new Engine(log);
-        for (int i = 0; i < definitions.Count; i++)
+        for (int i = 0; i < files.Length; i++)
         {
-            var level = new GameLevel { m_LevelTemplate = LevelTemplates.Build(i + 1, definitions[i]) };
+            string name = Path.GetFileName(files[i]);
             try
             {
+                var definition = LevelFileParser.Parse(name, File.ReadAllText(files[i]));
+                var level = new GameLevel { m_LevelTemplate = LevelTemplates.Build(i + 1, definition) };
                 var instance = level.Load(engine);
                 if (instance.GetComponentInChildren<SnapPoint>() is null || instance.FindChild(TrackFactory.TrackName) is null)
                 {
-                    log.Error($"level {i + 1} ({definitions[i].Source}) has no track or no level-end snap point");
+                    log.Error($"{name}: the level has no track or no level-end snap point");
                     errors++;
                 }
                 level.Unload();
             }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            catch (LevelFileException e)
             {
-                log.Error($"level {i + 1} ({definitions[i].Source}) does not build: {e.Message}");
+                log.Error(e.Message);
+                errors++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+            {
+                log.Error($"{name}: {e.Message}");
                 errors++;
             }
         }
-        return definitions.Count;
+        return files.Length;
     }
 }

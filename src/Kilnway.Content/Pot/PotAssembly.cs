@@ -90,6 +90,7 @@ public static class PotAssembly
         particles.m_ColliderTransform = engine.CreateObject("ParticleHeight", particlesObject).Transform;
 
         var wheelHead = engine.CreateObject("WheelHead", carrier).AddComponent<PotteryRotation>();
+        WheelLooks.Dress(engine, carrier, wheelHead.SceneObject);
 
         var hand = engine.CreateObject("Hand", helpers).AddComponent<HandController>();
         var confetti = engine.CreateObject("Confetti", helpers).AddComponent<ConfettiController>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kilnway.Content.Levels;
+using Kilnway.Content.Meshes;
 using Kilnway.Content.Pot;
 using Kilnway.Platform;
 using Kilnway.Platform.Looks;

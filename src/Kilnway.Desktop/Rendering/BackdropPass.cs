@@ -3,18 +3,72 @@ using SceneColor = Kilnway.Platform.Looks.Color;
 
 namespace Kilnway.Desktop.Rendering;
 
-/// <summary>The sky behind everything: a soft vertical gradient from the camera's background colour,
-/// deeper at the top and paling toward a bright horizon.</summary>
+/// <summary>
+/// The sky behind everything: a soft vertical gradient from the camera's background colour, deeper at the
+/// top and paling toward a bright horizon. With a camera it is drawn after the opaque world, far away and
+/// depth-tested, so only the pixels the world leaves open are filled (a software GL pays for each one).
+/// </summary>
 internal static class BackdropPass
 {
+    /// <summary>Where the horizon band sits, as a share of the window's height from the top.</summary>
+    public const float HorizonShare = 0.62f;
+
+    public static SceneColor Top(SceneColor background) => Mix(background, new SceneColor(0.25f, 0.45f, 0.85f), 0.18f);
+
+    public static SceneColor Horizon(SceneColor background) => Mix(background, SceneColor.White, 0.55f);
+
+    public static SceneColor Low(SceneColor background) => Mix(background, SceneColor.White, 0.3f);
+
+    /// <summary>The whole window, flat on the screen (frames without a camera, and the benchmark's yardstick).</summary>
     public static void Draw(int width, int height, SceneColor background)
     {
-        var top = ToRaylib(Mix(background, new SceneColor(0.25f, 0.45f, 0.85f), 0.18f));
-        var horizon = ToRaylib(Mix(background, SceneColor.White, 0.55f));
-        var low = ToRaylib(Mix(background, SceneColor.White, 0.3f));
-        int split = height * 62 / 100;
-        Raylib.DrawRectangleGradientV(0, 0, width, split, top, horizon);
-        Raylib.DrawRectangleGradientV(0, split, width, height - split, horizon, low);
+        int split = (int)(height * HorizonShare);
+        Raylib.DrawRectangleGradientV(0, 0, width, split, ToRaylib(Top(background)), ToRaylib(Horizon(background)));
+        Raylib.DrawRectangleGradientV(0, split, width, height - split, ToRaylib(Horizon(background)), ToRaylib(Low(background)));
+    }
+
+    /// <summary>Behind the world: two screen-filling quads just inside the far plane, in the world's view.</summary>
+    public static void DrawBehind(RenderContext context, SceneColor background, bool orthographic, float fieldOfView, float orthographicSize, float farClip)
+    {
+        float aspect = context.Height > 0 ? (float)context.Width / context.Height : 16f / 9f;
+        float distance = farClip * 0.97f;
+        float halfHeight = (orthographic ? orthographicSize : distance * MathF.Tan(fieldOfView * MathF.PI / 360f)) * 1.02f;
+        float halfWidth = halfHeight * aspect;
+        var center = context.CameraPosition + context.CameraForward * distance;
+        var right = context.CameraRight * halfWidth;
+        var up = context.CameraUp * halfHeight;
+        float split = 1f - 2f * HorizonShare;
+        var top = ToRaylib(Top(background));
+        var horizon = ToRaylib(Horizon(background));
+        var low = ToRaylib(Low(background));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Band(center, right, up, 1f, split, top, horizon);
+        Band(center, right, up, split, -1f, horizon, low);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Band(System.Numerics.Vector3 center, System.Numerics.Vector3 right, System.Numerics.Vector3 up, float from, float to, Color upper, Color lower)
+    {
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+        Corner(center - right + up * from);
+        Corner(center + right + up * from);
+        Rlgl.Color4ub(lower.R, lower.G, lower.B, 255);
+        Corner(center + right + up * to);
+        Corner(center - right + up * to);
+    }
+
+    private static void Corner(System.Numerics.Vector3 p)
+    {
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     public static Color ToRaylib(SceneColor c)

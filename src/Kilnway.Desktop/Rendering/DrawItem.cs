@@ -14,25 +14,13 @@ internal struct DrawItem
     public int Queue;
 }
 
-/// <summary>Orders see-through draws: lower queue first, then far before near.</summary>
-internal sealed class BackToFront : IComparer<DrawItem>
+/// <summary>The draw orders, as cached delegates: sorting a span with one allocates nothing.</summary>
+internal static class DrawOrder
 {
-    public static readonly BackToFront Instance = new();
+    /// <summary>See-through draws: lower queue first, then far before near.</summary>
+    public static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
 
-    public int Compare(DrawItem a, DrawItem b)
-    {
-        if (a.Queue != b.Queue)
-        {
-            return a.Queue.CompareTo(b.Queue);
-        }
-        return b.Distance.CompareTo(a.Distance);
-    }
-}
-
-/// <summary>Orders opaque draws near to far, so nearer surfaces fill the depth buffer first.</summary>
-internal sealed class NearToFar : IComparer<DrawItem>
-{
-    public static readonly NearToFar Instance = new();
-
-    public int Compare(DrawItem a, DrawItem b) => a.Distance.CompareTo(b.Distance);
+    /// <summary>Opaque draws near to far, so nearer surfaces fill the depth buffer first.</summary>
+    public static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
 }

@@ -22,8 +22,8 @@ internal struct FrameLighting
     public bool ShadowsOn;
     public float ShadowTexel;
 
-    /// <summary>Direction toward the sun in the scene's (left-handed) world: from above, a little from the left and from behind the camera.</summary>
-    public static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.35f));
+    /// <summary>Direction toward the sun in the scene's (left-handed) world: from above, from the left and from behind the camera, so the faces turned to the player are lit and shadows fall ahead.</summary>
+    public static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, 0.78f, -0.5f));
 
     public static FrameLighting For(Kilnway.Platform.Looks.Color background, Vector3 viewPosition, float farClip, float time)
     {
@@ -34,7 +34,7 @@ internal struct FrameLighting
             SunColor = new Vector3(1.0f, 0.95f, 0.86f) * 0.95f,
             SkyColor = Vector3.Lerp(sky, Vector3.One, 0.35f) * 0.78f,
             GroundColor = new Vector3(0.58f, 0.52f, 0.50f),
-            FogColor = Vector3.Lerp(sky, Vector3.One, 0.3f),
+            FogColor = Vector3.Lerp(sky, Vector3.One, 0.55f),
             FogRange = new Vector2(MathF.Min(35f, farClip * 0.3f), MathF.Min(140f, farClip)),
             ViewPosition = viewPosition,
             Time = time,

@@ -23,6 +23,7 @@ internal sealed class MeshPass
     public static SceneMesh? MeshOf(Renderer renderer) => renderer switch
     {
         MeshRenderer m => m.Mesh,
+        SkinnedMeshRenderer s => s.SharedMesh is null ? null : s.DeformedMesh,
         _ => null,
     };
 
@@ -73,7 +74,7 @@ internal sealed class MeshPass
                     context, part, material, kind, model, WorldCenter(mesh, sceneModel));
             }
         }
-        Array.Sort(_opaque, 0, _opaqueCount, NearToFar.Instance);
+        _opaque.AsSpan(0, _opaqueCount).Sort(DrawOrder.NearToFar);
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var item = ref _opaque[i];
@@ -90,7 +91,7 @@ internal sealed class MeshPass
         {
             return;
         }
-        Array.Sort(_transparent, 0, _transparentCount, BackToFront.Instance);
+        _transparent.AsSpan(0, _transparentCount).Sort(DrawOrder.BackToFront);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)
@@ -110,7 +111,8 @@ internal sealed class MeshPass
         var center = Vector3.Transform(bounds.Center, model);
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        float radius = bounds.Extents.Length() * scale;
+        // a margin for meshes bent past their bounds (blend shapes, the game's vertex stage)
+        float radius = bounds.Extents.Length() * scale * 1.3f + 0.05f;
         return context.Frustum.Intersects(center, radius);
     }
 

@@ -14,6 +14,8 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly RenderContext _context;
     private readonly MeshPass _meshes = new();
+    private readonly BillboardPass _billboards = new();
+    private readonly UiPass _ui;
     private readonly ShadowPass _shadows;
     private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
@@ -27,9 +29,12 @@ public sealed class SceneRenderer : IDisposable
         Engine = engine;
         _context = new RenderContext(engine, new MeshCache(engine.Log), new TextureCache(), new ProgramLibrary());
         _shadows = new ShadowPass();
+        _ui = new UiPass(engine.Log);
     }
 
     public Engine Engine { get; }
+
+    private static readonly Kilnway.Platform.Looks.Color DefaultBackground = new(0.62f, 0.82f, 0.95f);
 
     /// <summary>Draw calls in the last frame.</summary>
     public int DrawCalls => _context.DrawCalls;
@@ -55,12 +60,26 @@ public sealed class SceneRenderer : IDisposable
         context.Width = Raylib.GetRenderWidth();
         context.Height = Raylib.GetRenderHeight();
         var camera = Camera.Main(Engine);
-        var background = camera?.Background ?? new Kilnway.Platform.Looks.Color(0.62f, 0.82f, 0.95f);
-        Raylib.ClearBackground(BackdropPass.ToRaylib(background));
-        BackdropPass.Draw(context.Width, context.Height, background);
+        var background = camera?.Background ?? DefaultBackground;
+        if (camera is not null)
+        {
+            PrepareCamera(camera);
+            // the shadow map first: a software GL finishes a target's work when another is bound, so the
+            // window's own drawing (clear, sky, world, UI) stays in one piece after it
+            context.Lighting.ShadowsOn = false;
+            if (Shadows)
+            {
+                _shadows.Render(context);
+            }
+        }
+        Raylib.ClearBackground(BackdropPass.ToRaylib(BackdropPass.Horizon(background)));
         if (camera is not null)
         {
             RenderWorld(camera);
+        }
+        else
+        {
+            BackdropPass.Draw(context.Width, context.Height, background);
         }
         RenderOverlay();
         context.Meshes.Collect(context.Frame);
@@ -74,13 +93,13 @@ public sealed class SceneRenderer : IDisposable
         context.Frame++;
         context.Width = Raylib.GetRenderWidth();
         context.Height = Raylib.GetRenderHeight();
-        var background = Camera.Main(Engine)?.Background ?? new Kilnway.Platform.Looks.Color(0.62f, 0.82f, 0.95f);
+        var background = Camera.Main(Engine)?.Background ?? DefaultBackground;
         Raylib.ClearBackground(BackdropPass.ToRaylib(background));
         BackdropPass.Draw(context.Width, context.Height, background);
         RenderOverlay();
     }
 
-    private void RenderWorld(Camera camera)
+    private void PrepareCamera(Camera camera)
     {
         var context = _context;
         var t = camera.Transform;
@@ -96,31 +115,37 @@ public sealed class SceneRenderer : IDisposable
             : GlMatrix.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         context.Frustum = ViewFrustum.FromViewProjection(GlMatrix.Then(context.View, context.Projection));
         context.Lighting = FrameLighting.For(camera.Background, context.CameraPosition, camera.FarClip, (float)Engine.Time.UnscaledNow);
+    }
 
+    private void RenderWorld(Camera camera)
+    {
+        var context = _context;
         Rlgl.DrawRenderBatchActive();
-        if (Shadows)
-        {
-            _shadows.Render(context);
-        }
-
         Raylib.BeginMode3D(_placeholderCamera);
         Rlgl.SetMatrixProjection(context.Projection);
         Rlgl.SetMatrixModelView(context.View);
         Rlgl.SetCullFace(CullGlFront);
         _meshes.DrawOpaque(context);
+        BackdropPass.DrawBehind(context, camera.Background, camera.Orthographic, camera.FieldOfView, camera.OrthographicSize, camera.FarClip);
+        Rlgl.SetCullFace(CullGlFront);
         _meshes.DrawTransparent(context);
+        _billboards.Draw(context);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullGlBack);
         Raylib.EndMode3D();
     }
 
+    /// <summary>The UI on top of the world, then the haptic pulse at the window's edge.</summary>
     private void RenderOverlay()
     {
+        _ui.Draw(_context);
+        EdgePulse.Draw(Engine, _context.Width, _context.Height);
     }
 
     public void Dispose()
     {
         _shadows.Dispose();
+        _ui.Dispose();
         _context.Meshes.Dispose();
         _context.Textures.Dispose();
         _context.Programs.Dispose();

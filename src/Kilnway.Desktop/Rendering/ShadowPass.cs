@@ -14,10 +14,10 @@ namespace Kilnway.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
-    public const int Size = 1024;
+    public const int Size = 768;
 
     /// <summary>Half the side of the shadowed square, in world units.</summary>
-    public const float Radius = 14f;
+    public const float Radius = 12f;
 
     private const float Depth = 60f;
 
@@ -49,7 +49,6 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public void Render(RenderContext context)
     {
-        context.Lighting.ShadowsOn = false;
         if (!Ready)
         {
             return;

@@ -52,6 +52,8 @@ public static class ShowcaseScene
         BuildGate(engine, GatePosition, openingWidth: 1.25f, openingHeight: 1.45f, GateColor);
         BuildGate(engine, new Vector3(0f, 0f, 15f), openingWidth: 2.0f, openingHeight: 0.9f, new Color(0.78f, 0.58f, 0.98f));
         BuildTrees(engine);
+        ShowcaseExtras.AddSparkles(engine, PotPosition + new Vector3(0f, 1.1f, 0f));
+        ShowcaseExtras.AddBanner(engine);
     }
 
     private static void BuildWheelAndPot(Engine engine)

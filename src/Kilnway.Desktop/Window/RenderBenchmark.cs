@@ -18,7 +18,9 @@ public static class RenderBenchmark
         {
             host.RunFrame();
         }
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var level = Measure(host, calibration: false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var calibration = Measure(host, calibration: true);
         double levelMs = Median(level);
         double calibrationMs = Median(calibration);
@@ -26,6 +28,8 @@ public static class RenderBenchmark
         figures["frame_ms"] = F(levelMs, "0.000");
         figures["calib_ms"] = F(calibrationMs, "0.000");
         figures["calib_ratio"] = F(levelMs / calibrationMs, "0.00");
+        // the game's own update is in these bytes too; the drawing itself allocates nothing once warm
+        figures["alloc_bytes_per_frame"] = (allocated / MeasuredFrames).ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["draw_calls"] = host.Renderer.DrawCalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["first_frame_ms"] = F(host.FirstFrameMs ?? 0.0, "0");
         figures["rss_mb"] = F(ProcessClock.ResidentMegabytes(), "0.0");

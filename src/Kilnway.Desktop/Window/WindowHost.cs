@@ -65,9 +65,18 @@ public sealed class WindowHost
         Window.HandleWindowKeys();
         bool focused = Window.Focused;
         Input.Focused = focused;
-        float delta = focused ? FixedDelta ?? measured : 0f;
+        if (!focused)
+        {
+            // paused: no game frame at all (frame-counted routines would creep on), only a repaint
+            Raylib.BeginDrawing();
+            Renderer.Render();
+            beforePresent?.Invoke();
+            Raylib.EndDrawing();
+            Frames++;
+            return;
+        }
 
-        Engine.BeginFrame(delta);
+        Engine.BeginFrame(FixedDelta ?? measured);
         Engine.UpdateFrame();
         Raylib.BeginDrawing();
         Renderer.Render();

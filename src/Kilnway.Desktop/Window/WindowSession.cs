@@ -27,7 +27,16 @@ public static class WindowSession
     {
         bool measuring = request.BenchRender || request.ScreenshotPath is not null;
         var settings = new WindowSettings { VSync = request.VSync && !request.BenchRender };
+        if (!DisplayProbe.Available(out var reason))
+        {
+            stderr.WriteLine($"kilnway: cannot open a window: {reason}; --headless runs without one");
+            return 1;
+        }
+        // the scene builds (no GL in it) while the window and its GL context come up: both take a while,
+        // and the first frame shows sooner when they overlap; nothing else touches the engine meanwhile
+        var build = Task.Run(() => engine.LoadScene(request.Scene));
         using var window = GameWindow.TryOpen(settings);
+        build.GetAwaiter().GetResult();
         if (window is null)
         {
             stderr.WriteLine($"kilnway: cannot open a window: {GameWindow.LastError}; --headless runs without one");
@@ -39,7 +48,6 @@ public static class WindowSession
             // screenshots and measurements see the same game moments on every machine
             FixedDelta = measuring ? 1f / 60f : null,
         };
-        engine.LoadScene(request.Scene);
 
         int code = 0;
         if (request.BenchRender)

@@ -12,4 +12,19 @@ public static class PixelClass
     public static bool PureRed(float r, float g, float b) => r > 0.25f && g < 0.12f && b < 0.12f;
 
     public static bool PureGreen(float r, float g, float b) => g > 0.25f && r < 0.12f && b < 0.12f;
+
+    /// <summary>A strongly coloured pixel that is not clay, cream track, orange rail or sky: gate posts and bars.</summary>
+    public static bool GateLike(float r, float g, float b)
+    {
+        float max = MathF.Max(r, MathF.Max(g, b));
+        float min = MathF.Min(r, MathF.Min(g, b));
+        if (max < 0.25f || (max - min) / max < 0.5f)
+        {
+            return false;
+        }
+        float d = max - min;
+        float h = max == r ? ((g - b) / d + 6f) % 6f : max == g ? (b - r) / d + 2f : (r - g) / d + 4f;
+        h /= 6f;
+        return h < 0.02f || h > 0.15f;
+    }
 }

@@ -29,12 +29,18 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames of a scene built by <paramref name="build"/> and returns the last one's pixels.</summary>
     public Frame Shoot(Action<Engine> build, int frames, Action<WindowHost>? inspect = null)
     {
-        var window = Window;
         var engine = new Engine { ThrowHookExceptions = true };
         engine.Scenes.Register("fixture", build);
+        return Shoot(engine, "fixture", frames, inspect);
+    }
+
+    /// <summary>Runs a registered scene of <paramref name="engine"/> for <paramref name="frames"/> frames and returns the last one's pixels.</summary>
+    public Frame Shoot(Engine engine, string scene, int frames, Action<WindowHost>? inspect = null)
+    {
+        var window = Window;
         using var renderer = new SceneRenderer(engine);
         var host = new WindowHost(engine, window, renderer) { FixedDelta = 1f / 60f };
-        engine.LoadScene("fixture");
+        engine.LoadScene(scene);
         Frame? frame = null;
         for (int i = 1; i <= frames; i++)
         {

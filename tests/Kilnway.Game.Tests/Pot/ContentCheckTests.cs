@@ -22,19 +22,19 @@ public sealed class ContentCheckTests : GameTestBase
     }
 
     [Fact]
-    public void A_level_file_the_game_would_skip_fails_the_content_check()
+    public void A_broken_level_file_fails_the_check_with_its_name_and_line()
     {
         using var folder = new TempFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "01-good.level"), "name Good\ntrack 40\ngate 10 wide\nclay 5\n");
-        File.WriteAllText(Path.Combine(folder.Path, "02-broken.level"), "name Broken\ntrack 40\ngate 10 sideways\n");
+        File.WriteAllText(Path.Combine(folder.Path, "01-good.level"), "name Good\ntrack 40\ngate 12 wide\n");
+        File.WriteAllText(Path.Combine(folder.Path, "02-bad.level"), "name Bad\ntrack 40\ngate 12 wobbly\n");
         var log = new Log();
         using var capture = new LogCapture(log);
 
         var result = ContentCheck.Run(log, folder.Path);
 
         Assert.False(result.Ok);
-        Assert.Equal(1, result.Levels);
+        Assert.Equal(2, result.Levels);
         Assert.Equal(1, result.LevelErrors);
-        Assert.True(capture.Contains("02-broken.level:3"));
+        Assert.True(capture.Contains("02-bad.level:3"), string.Join("\n", capture.Entries));
     }
 }

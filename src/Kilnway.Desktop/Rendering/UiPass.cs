@@ -1,0 +1,174 @@
+using System.Numerics;
+using System.Text;
+using Kilnway.Platform;
+using Kilnway.Platform.UI;
+using Raylib_cs;
+using SceneColor = Kilnway.Platform.Looks.Color;
+using UiRect = Kilnway.Platform.UI.Rect;
+using Image = Kilnway.Platform.UI.Image;
+
+namespace Kilnway.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active canvases over the world, in their draw order: each canvas's images (a sprite stretched
+/// over the rectangle, or a plain colour, with the fill applied) and texts (aligned in their rectangle, sized
+/// by the canvas's scale), each with its colour times the canvas groups' alpha. Screen rectangles come y up;
+/// raylib draws y down, so every rectangle is flipped here. Text bytes are kept per text element and
+/// re-encoded only when its content changes, so a steady UI allocates nothing.
+/// </summary>
+internal sealed unsafe class UiPass : IDisposable
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Graphic> _graphics = new();
+    private readonly Dictionary<Text, EncodedText> _texts = new(ReferenceEqualityComparer.Instance);
+    private readonly UiFont _font;
+
+    public UiPass(Log log) => _font = new UiFont(log);
+
+    public void Draw(RenderContext context)
+    {
+        var world = context.Engine.TryGetSystem<CanvasWorld>();
+        if (world is null || world.Canvases.Count == 0)
+        {
+            return;
+        }
+        _canvases.Clear();
+        world.GetDrawOrder(_canvases);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int c = 0; c < _canvases.Count; c++)
+        {
+            var canvas = _canvases[c];
+            _graphics.Clear();
+            canvas.CollectGraphics(_graphics);
+            float scale = canvas.ScaleFactor;
+            for (int g = 0; g < _graphics.Count; g++)
+            {
+                switch (_graphics[g])
+                {
+                    case Image image:
+                        DrawImage(context, image);
+                        break;
+                    case Text text:
+                        DrawText(context, text, scale);
+                        break;
+                }
+            }
+        }
+        _canvases.Clear();
+        _graphics.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        if (_texts.Count > 256)
+        {
+            PruneTexts();
+        }
+    }
+
+    private static void DrawImage(RenderContext context, Image image)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0.002f)
+        {
+            return;
+        }
+        var rect = image.FilledScreenRect;
+        float top = context.Height - (rect.Y + rect.Height);
+        var tint = BackdropPass.ToRaylib(color);
+        if (image.Sprite is not { } sprite)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(rect.X, top, rect.Width, rect.Height), tint);
+            return;
+        }
+        var texture = context.Textures.Get(sprite.Texture, context.Textures.White, context.Frame);
+        UiRect uv = image.FilledUvRect;
+        // the scene's texture rows run from the bottom: the rectangle's bottom edge takes the uv's lower v
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y + uv.Height);
+        Rlgl.Vertex2f(rect.X, top);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(rect.X, top + rect.Height);
+        Rlgl.TexCoord2f(uv.X + uv.Width, uv.Y);
+        Rlgl.Vertex2f(rect.X + rect.Width, top + rect.Height);
+        Rlgl.TexCoord2f(uv.X + uv.Width, uv.Y + uv.Height);
+        Rlgl.Vertex2f(rect.X + rect.Width, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(RenderContext context, Text text, float scale)
+    {
+        var color = text.DrawColor;
+        if (color.A <= 0.002f || text.Content.Length == 0)
+        {
+            return;
+        }
+        var bytes = Encoded(text);
+        var font = text.Bold ? _font.Bold : _font.Regular;
+        float size = text.FontSize * scale;
+        float spacing = size / 24f;
+        var rect = text.ScreenRect;
+        float top = context.Height - (rect.Y + rect.Height);
+        fixed (byte* utf8 = bytes)
+        {
+            var measured = Raylib.MeasureTextEx(font, (sbyte*)utf8, size, spacing);
+            float x = Column(text.Alignment) switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - measured.X) * 0.5f,
+                _ => rect.X + rect.Width - measured.X,
+            };
+            float y = Row(text.Alignment) switch
+            {
+                0 => top,
+                1 => top + (rect.Height - measured.Y) * 0.5f,
+                _ => top + rect.Height - measured.Y,
+            };
+            var tint = BackdropPass.ToRaylib(color);
+            // a soft drop shadow keeps white text readable over the bright world
+            var shadow = new Color((byte)40, (byte)40, (byte)70, (byte)(tint.A * 0.35f));
+            float drop = MathF.Max(1f, size / 22f);
+            Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(x + drop * 0.5f, y + drop), size, spacing, shadow);
+            Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(x, y), size, spacing, tint);
+        }
+    }
+
+    private byte[] Encoded(Text text)
+    {
+        string content = text.Content;
+        if (_texts.TryGetValue(text, out var entry) && ReferenceEquals(entry.Source, content))
+        {
+            return entry.Bytes;
+        }
+        var bytes = new byte[Encoding.UTF8.GetByteCount(content) + 1];
+        Encoding.UTF8.GetBytes(content, 0, content.Length, bytes, 0);
+        _texts[text] = new EncodedText(content, bytes);
+        return bytes;
+    }
+
+    private void PruneTexts()
+    {
+        var gone = new List<Text>();
+        foreach (var text in _texts.Keys)
+        {
+            if (!text.IsAlive)
+            {
+                gone.Add(text);
+            }
+        }
+        foreach (var text in gone)
+        {
+            _texts.Remove(text);
+        }
+    }
+
+    private static int Column(TextAlignment a) => (int)a % 3;
+
+    private static int Row(TextAlignment a) => (int)a / 3;
+
+    public void Dispose() => _font.Dispose();
+
+    private readonly record struct EncodedText(string Source, byte[] Bytes);
+}

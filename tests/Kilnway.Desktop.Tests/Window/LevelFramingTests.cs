@@ -1,0 +1,39 @@
+using Kilnway.Desktop.Cli;
+using Kilnway.Platform;
+
+namespace Kilnway.Desktop.Tests.Window;
+
+/// <summary>The game's own level, as a player first sees it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LevelFramingTests : IDisposable
+{
+    private readonly WindowFixture _window;
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "kilnway-level-" + Guid.NewGuid().ToString("N"));
+
+    public LevelFramingTests(WindowFixture window) => _window = window;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir))
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void AtTheStartOfALevelThePotStandsLowInTheMiddleWithAGateAhead()
+    {
+        var options = GameOptions.Parse(new[] { "--data-dir", _dataDir }, out var error) ?? throw new InvalidOperationException(error);
+        var session = AppSession.Open(options, new Log());
+        var frame = _window.Shoot(session.Engine, GameScenes.Main, frames: 60);
+        int w = frame.Width;
+        int h = frame.Height;
+
+        var pot = frame.Find(PixelClass.Clay, (int)(w * 0.4f), (int)(h * 0.5f), (int)(w * 0.6f), (int)(h * 0.85f));
+        Assert.True(pot.Share > 0.04f, $"clay covers {pot.Share:P1} of the lower middle");
+        var gate = frame.Find(PixelClass.GateLike, (int)(w * 0.3f), 0, (int)(w * 0.7f), h);
+        Assert.True(gate.Count > 150, $"only {gate.Count} gate-coloured pixels");
+        Assert.True(gate.Y < pot.Y - h * 0.05f, $"the gate (y {gate.Y:0}) should stand ahead of the pot (y {pot.Y:0})");
+        Assert.True(MathF.Abs(gate.X - pot.X) < w * 0.08f, $"gate x {gate.X:0} and pot x {pot.X:0} should line up");
+    }
+}
