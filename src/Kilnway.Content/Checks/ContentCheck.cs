@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kilnway.Content.Levels;
+using Kilnway.Content.Run;
 using Kilnway.Platform;
 using Tamsor.Main;
 
@@ -11,40 +12,57 @@ namespace Kilnway.Content.Checks;
 /// </summary>
 public static class ContentCheck
 {
-    public static ContentCheckResult Run(Log log)
+    /// <param name="levelFolder">The level files to check; the shipped folder when none is given.</param>
+    public static ContentCheckResult Run(Log log, string? levelFolder = null)
     {
         var fit = PotFitCheck.Run(log);
-        int levels = CheckLevels(log, out int levelErrors);
+        int levels = CheckLevels(log, out int levelErrors, levelFolder);
         bool ok = fit.Failures == 0 && levelErrors == 0 && levels > 0;
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"content check: pot width error {fit.WidthErrorPercent:0.##} % (last tenth {fit.FloorWidthErrorPercent:0.##} %), height error {fit.HeightErrorPercent:0.##} %, {levels} levels, {levelErrors} level errors"));
         return new ContentCheckResult(fit.WidthErrorPercent, fit.FloorWidthErrorPercent, fit.HeightErrorPercent, levels, levelErrors, ok);
     }
 
-    private static int CheckLevels(Log log, out int errors)
+    /// <summary>Every level file of the shipped folder must read, and its level must build with a track and a
+    /// level-end snap point; a broken file counts as one error (its name and line are in the log).</summary>
+    private static int CheckLevels(Log log, out int errors, string? folder = null)
     {
         errors = 0;
-        var container = LevelCatalog.CreateContainer();
-        var engine = new Engine(log);
-        for (int i = 0; i < container.m_Levels.Count; i++)
+        folder ??= LevelLibrary.DefaultFolder;
+        string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + LevelLibrary.Extension) : Array.Empty<string>();
+        Array.Sort(files, StringComparer.Ordinal);
+        if (files.Length == 0)
         {
-            var level = container.m_Levels[i];
+            log.Error($"no level file in '{LevelLibrary.FolderName}'");
+            errors++;
+        }
+        var engine = new Engine(log);
+        for (int i = 0; i < files.Length; i++)
+        {
+            string name = Path.GetFileName(files[i]);
             try
             {
+                var definition = LevelFileParser.Parse(name, File.ReadAllText(files[i]));
+                var level = new GameLevel { m_LevelTemplate = LevelTemplates.Build(i + 1, definition) };
                 var instance = level.Load(engine);
-                if (instance.GetComponentInChildren<SnapPoint>() is null || instance.FindChild(LevelCatalog.TrackName) is null)
+                if (instance.GetComponentInChildren<SnapPoint>() is null || instance.FindChild(TrackFactory.TrackName) is null)
                 {
-                    log.Error($"level {i + 1} ({instance.Name}) has no track or no level-end snap point");
+                    log.Error($"{name}: the level has no track or no level-end snap point");
                     errors++;
                 }
                 level.Unload();
             }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            catch (LevelFileException e)
             {
-                log.Error($"level {i + 1} does not build: {e.Message}");
+                log.Error(e.Message);
+                errors++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+            {
+                log.Error($"{name}: {e.Message}");
                 errors++;
             }
         }
-        return container.m_Levels.Count;
+        return files.Length;
     }
 }

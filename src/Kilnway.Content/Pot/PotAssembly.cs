@@ -37,8 +37,17 @@ public static class PotAssembly
     /// <summary>The physics layer of the pot's mesh object, by which gates and decorations recognise the pot.</summary>
     public const int PotLayer = 7;
 
+    /// <summary>The layer of the pot's capsule trigger: apart from the mesh layer the gates cast against, because a
+    /// capsule is never shorter than its width and so reaches above a pot that is wider than tall.</summary>
+    public const int PotTriggerLayer = 8;
+
     public static PotParts Build(Engine engine, SceneObject? parent = null)
     {
+        // the swipe input ticks before the shape model, so the height, fill and width of a frame's record all
+        // come from the weights after that frame's swipe (components tick in the order they are created)
+        var helpers = engine.CreateObject("PotHelpers", parent);
+        var slide = engine.CreateObject("SlideController", helpers).AddComponent<SlideController>();
+
         var carrier = engine.CreateObject("Pot", parent);
         // a kinematic body: the pot's colliders move with the carrier and meet the triggers on the track
         var rigidBody = carrier.AddComponent<Rigidbody>();
@@ -68,7 +77,7 @@ public static class PotAssembly
         pottery.m_RotateObject = body.Transform;
 
         var capsuleObject = engine.CreateObject("PotCapsule", carrier);
-        capsuleObject.Layer = PotLayer;
+        capsuleObject.Layer = PotTriggerLayer;
         capsuleObject.AddComponent<CapsuleCollider>().IsTrigger = true;
         var capsule = capsuleObject.AddComponent<PotCapsuleCollider>();
 
@@ -81,10 +90,9 @@ public static class PotAssembly
         particles.m_ColliderTransform = engine.CreateObject("ParticleHeight", particlesObject).Transform;
 
         var wheelHead = engine.CreateObject("WheelHead", carrier).AddComponent<PotteryRotation>();
+        WheelLooks.Dress(engine, carrier, wheelHead.SceneObject);
 
-        var helpers = engine.CreateObject("PotHelpers", parent);
         var hand = engine.CreateObject("Hand", helpers).AddComponent<HandController>();
-        var slide = engine.CreateObject("SlideController", helpers).AddComponent<SlideController>();
         var confetti = engine.CreateObject("Confetti", helpers).AddComponent<ConfettiController>();
         var hitBurst = engine.CreateObject("CollisionParticle", helpers).AddComponent<CollisionParticle>();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kilnway.Content.Meshes;
 using Kilnway.Platform;
 using Kilnway.Platform.Geometry;
 using Kilnway.Platform.Looks;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kilnway.Content.Levels;
+using Kilnway.Content.Meshes;
 using Kilnway.Platform;
 using Kilnway.Platform.Geometry;
 using Kilnway.Platform.Looks;

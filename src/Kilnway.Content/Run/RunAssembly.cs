@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kilnway.Content.Levels;
+using Kilnway.Content.Meshes;
 using Kilnway.Content.Pot;
 using Kilnway.Platform;
 using Kilnway.Platform.Looks;
@@ -20,7 +21,6 @@ public static class RunAssembly
     public static void Wire(Engine engine, KilnwayManager run, PotParts pot, CameraManager cameras, UIManager ui, LevelManager levels)
     {
         levels.m_LevelContainer = LevelLibrary.CreateContainer(engine.Log);
-        RunPhysics.PreparePot(pot);
 
         var root = engine.CreateObject("Run");
         var gates = engine.CreateObject("GatesManager", root).AddComponent<GatesManager>();

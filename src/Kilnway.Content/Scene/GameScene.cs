@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kilnway.Content.Levels;
 using Kilnway.Content.Pot;
 using Kilnway.Platform.Cameras;
 using Kilnway.Platform.Services;
@@ -54,10 +53,10 @@ public static class GameScene
     {
         var managers = engine.CreateObject("Managers");
         var levelManager = AddManager<LevelManager>(engine, managers, "LevelManager");
-        levelManager.m_LevelContainer = LevelCatalog.CreateContainer();
         var saveLoad = AddManager<SaveLoadManager>(engine, managers, "SaveLoadManager");
         var winFail = AddManager<PotWinFail>(engine, managers, "PotWinFail");
         var ui = AddManager<UIManager>(engine, managers, "UIManager");
+        ui.SceneObject.AddComponent<StandInPanels>().m_UIManager = ui;
         var sdk = AddManager<SDKEventManager>(engine, managers, "SDKEventManager");
         var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
         var run = AddManager<KilnwayManager>(engine, managers, "KilnwayManager");

@@ -152,7 +152,16 @@ public sealed class PotManager : Behaviour
     {
         m_Pottery!.UpdatePottery(_PotteryData);
         m_potShaderController!.SetFill(_PotteryData.shaderFill);
+        // the fill reaches the vertices through the material, so the collider is baked again whenever the
+        // clay shrinks or grows; otherwise the next gate would be judged against the shape before the cut
+        if (_PotteryData.shaderFill != m_BakedFill)
+        {
+            m_BakedFill = _PotteryData.shaderFill;
+            m_potMeshCollider!.UpdateCollider();
+        }
     }
+
+    private float m_BakedFill = float.NaN;
 
     public void ApplyPotInput(Vector2 _Displacement)
     {

@@ -24,6 +24,9 @@ public sealed class UIManager : Manager<UIManager>
 
     public bool WinPanelOpen { get; private set; }
 
+    /// <summary>The start (tutorial) panel shows from a level's start until play is pressed.</summary>
+    public bool StartPanelOpen { get; private set; }
+
     public bool FailPanelOpen { get; private set; }
 
     /// <summary>Takes the shared settings and applies the haptics switch to the device.</summary>
@@ -47,6 +50,7 @@ public sealed class UIManager : Manager<UIManager>
         InitializeCount++;
         WinPanelOpen = false;
         FailPanelOpen = false;
+        StartPanelOpen = showTutorial;
     }
 
     public void ShowHideLevelWinPanel(bool show) => WinPanelOpen = show;
@@ -58,7 +62,11 @@ public sealed class UIManager : Manager<UIManager>
     /// <summary>The perfect-pass banner; counted until the panels land.</summary>
     public void PerfectFeedback() => PerfectFeedbackCount++;
 
-    public void RaisePlay() => OnPlay?.Invoke();
+    public void RaisePlay()
+    {
+        StartPanelOpen = false;
+        OnPlay?.Invoke();
+    }
 
     public void RaisePause() => OnPause?.Invoke();
 

@@ -20,4 +20,21 @@ public sealed class ContentCheckTests : GameTestBase
         Assert.True(result.Levels >= 3);
         Assert.Equal(0, result.LevelErrors);
     }
+
+    [Fact]
+    public void A_broken_level_file_fails_the_check_with_its_name_and_line()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "01-good.level"), "name Good\ntrack 40\ngate 12 wide\n");
+        File.WriteAllText(Path.Combine(folder.Path, "02-bad.level"), "name Bad\ntrack 40\ngate 12 wobbly\n");
+        var log = new Log();
+        using var capture = new LogCapture(log);
+
+        var result = ContentCheck.Run(log, folder.Path);
+
+        Assert.False(result.Ok);
+        Assert.Equal(2, result.Levels);
+        Assert.Equal(1, result.LevelErrors);
+        Assert.True(capture.Contains("02-bad.level:3"), string.Join("\n", capture.Entries));
+    }
 }

@@ -46,6 +46,22 @@ public sealed class PotManagerTests : GameTestBase
     }
 
     [Fact]
+    public void After_a_cut_the_collider_follows_the_shrinking_clay_without_a_swipe()
+    {
+        // the run orchestrator hands every broadcast back to the pot manager
+        PotManager.OnPotteryUpdated += Manager.PotteryUpdated;
+        Manager.EnablePlay();
+        _stage.Host.Step(5);
+        InFrame(() => Manager.CollidedPass(new CollisionData(true, 0f, 0.3f)));
+        _stage.Host.RunSeconds(2f);
+
+        var collider = _stage.Parts.MeshCollider;
+        float top = collider.GetMesh()!.Bounds.Max.Y * collider.Transform.LossyScale.Y;
+        float realHeight = _stage.Parts.BlendShape.CalculateRealHeight();
+        Assert.InRange(top, realHeight * 0.95f, realHeight * 1.05f);
+    }
+
+    [Fact]
     public void A_swipe_before_play_changes_nothing_and_bakes_nothing()
     {
         _stage.Host.Step();
@@ -61,6 +77,24 @@ public sealed class PotManagerTests : GameTestBase
         _stage.Host.Step();
         Assert.Equal(weight + 0.5f * PotTuning.BlendSpeed, _stage.Weight(3), 3);
         Assert.Equal(bakes + 1, _stage.Parts.MeshCollider.BakeCount);
+    }
+
+    [Fact]
+    public void A_swipe_after_the_level_end_leaves_the_pot_on_its_stand_as_it_was()
+    {
+        Manager.EnablePlay();
+        _stage.Host.Step();
+        var stand = _stage.Engine.CreateObject("stand").Transform;
+        InFrame(() => Manager.LevelEndTriggered(stand, stand));
+        _stage.Host.Step();
+        int bakes = _stage.Parts.MeshCollider.BakeCount;
+        float weight = _stage.Weight(3);
+
+        SlideController.SlideDisplacement(new Vector2(0f, 0.5f));
+        _stage.Host.Step();
+
+        Assert.Equal(weight, _stage.Weight(3));
+        Assert.Equal(bakes, _stage.Parts.MeshCollider.BakeCount);
     }
 
     [Theory]

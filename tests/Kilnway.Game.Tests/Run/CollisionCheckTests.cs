@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kilnway.Content.Meshes;
 using Kilnway.Content.Run;
 using Kilnway.Game.Tests.Support;
 using Kilnway.Platform;
