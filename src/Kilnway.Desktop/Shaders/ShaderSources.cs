@@ -380,10 +380,8 @@ internal static class ShaderSources
 
     public const string ShadowFragment = """
         #version 330
-        out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(gl_FragCoord.z, 0.0, 0.0, 1.0);
         }
         """;
 }
