@@ -77,7 +77,19 @@ internal sealed unsafe class UiPass : IDisposable
         var tint = BackdropPass.ToRaylib(color);
         if (image.Sprite is not { } sprite)
         {
-            Raylib.DrawRectangleRec(new Rectangle(rect.X, top, rect.Width, rect.Height), tint);
+            var box = new Rectangle(rect.X, top, rect.Width, rect.Height);
+            // plain panels and bars get softly rounded corners, the casual-game look; a screen-wide
+            // colour (a fade, a backdrop) stays square
+            bool screenWide = rect.Width >= context.Width * 0.9f && rect.Height >= context.Height * 0.9f;
+            if (screenWide || rect.Width < 4f || rect.Height < 4f)
+            {
+                Raylib.DrawRectangleRec(box, tint);
+            }
+            else
+            {
+                float radius = MathF.Min(18f, MathF.Min(rect.Width, rect.Height) * 0.5f);
+                Raylib.DrawRectangleRounded(box, radius * 2f / MathF.Min(rect.Width, rect.Height), 6, tint);
+            }
             return;
         }
         var texture = context.Textures.Get(sprite.Texture, context.Textures.White, context.Frame);

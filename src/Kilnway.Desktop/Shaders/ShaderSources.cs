@@ -60,13 +60,18 @@ internal static class ShaderSources
             if (shadowParams.x < 0.5) return 1.0;
             vec3 p = s.xyz / s.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // four taps on a rotated grid: soft enough for a toy world, and cheap for a software GL
-            vec2 t = vec2(shadowParams.y);
+            // four texels around the point, their tests blended by where the point falls between them:
+            // edges come out smooth rather than stepped, for the price of four taps
             float z = p.z - shadowParams.z;
-            float lit = (z > texture(shadowMap, p.xy + vec2(-1.5, -0.5) * t).r ? 0.0 : 0.25)
-                + (z > texture(shadowMap, p.xy + vec2(0.5, -1.5) * t).r ? 0.0 : 0.25)
-                + (z > texture(shadowMap, p.xy + vec2(1.5, 0.5) * t).r ? 0.0 : 0.25)
-                + (z > texture(shadowMap, p.xy + vec2(-0.5, 1.5) * t).r ? 0.0 : 0.25);
+            float texel = shadowParams.y;
+            vec2 st = p.xy / texel - 0.5;
+            vec2 f = fract(st);
+            vec2 base = (floor(st) + 0.5) * texel;
+            float a = z > texture(shadowMap, base).r ? 0.0 : 1.0;
+            float b = z > texture(shadowMap, base + vec2(texel, 0.0)).r ? 0.0 : 1.0;
+            float c = z > texture(shadowMap, base + vec2(0.0, texel)).r ? 0.0 : 1.0;
+            float d = z > texture(shadowMap, base + vec2(texel, texel)).r ? 0.0 : 1.0;
+            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
             return mix(1.0, lit, shadowParams.w);
         }
 
@@ -121,13 +126,18 @@ internal static class ShaderSources
             if (shadowParams.x < 0.5) return 1.0;
             vec3 p = s.xyz / s.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // four taps on a rotated grid: soft enough for a toy world, and cheap for a software GL
-            vec2 t = vec2(shadowParams.y);
+            // four texels around the point, their tests blended by where the point falls between them:
+            // edges come out smooth rather than stepped, for the price of four taps
             float z = p.z - shadowParams.z;
-            float lit = (z > texture(shadowMap, p.xy + vec2(-1.5, -0.5) * t).r ? 0.0 : 0.25)
-                + (z > texture(shadowMap, p.xy + vec2(0.5, -1.5) * t).r ? 0.0 : 0.25)
-                + (z > texture(shadowMap, p.xy + vec2(1.5, 0.5) * t).r ? 0.0 : 0.25)
-                + (z > texture(shadowMap, p.xy + vec2(-0.5, 1.5) * t).r ? 0.0 : 0.25);
+            float texel = shadowParams.y;
+            vec2 st = p.xy / texel - 0.5;
+            vec2 f = fract(st);
+            vec2 base = (floor(st) + 0.5) * texel;
+            float a = z > texture(shadowMap, base).r ? 0.0 : 1.0;
+            float b = z > texture(shadowMap, base + vec2(texel, 0.0)).r ? 0.0 : 1.0;
+            float c = z > texture(shadowMap, base + vec2(0.0, texel)).r ? 0.0 : 1.0;
+            float d = z > texture(shadowMap, base + vec2(texel, texel)).r ? 0.0 : 1.0;
+            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
             return mix(1.0, lit, shadowParams.w);
         }
         """;
