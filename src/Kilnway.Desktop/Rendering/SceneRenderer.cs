@@ -45,6 +45,8 @@ public sealed class SceneRenderer : IDisposable
 
     public int GpuTextureCount => _context.Textures.Count;
 
+    public long GpuTextureBytes => _context.Textures.Bytes;
+
     internal int MeshUploads => _context.Meshes.Uploads;
 
     internal int MeshRewrites => _context.Meshes.Rewrites;

@@ -39,6 +39,20 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _all.Count;
 
+    /// <summary>Bytes the GPU copies take, mipmaps included.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long total = 0;
+            for (int i = 0; i < _all.Count; i++)
+            {
+                total += (long)_all[i].Gpu.Width * _all[i].Gpu.Height * 4 * 4 / 3;
+            }
+            return total;
+        }
+    }
+
     /// <summary>The GPU copy of <paramref name="texture"/>, or <paramref name="fallback"/> when there is none.</summary>
     public RlTexture Get(SceneTexture? texture, RlTexture fallback, long frame)
     {

@@ -41,6 +41,9 @@ public static class RenderBenchmark
         // the game's own update is in these bytes too; the drawing itself allocates nothing once warm
         figures["alloc_bytes_per_frame"] = (allocated / MeasuredFrames).ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["draw_calls"] = host.Renderer.DrawCalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        figures["gpu_meshes"] = host.Renderer.GpuMeshCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        figures["gpu_textures"] = host.Renderer.GpuTextureCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        figures["gpu_texture_mb"] = F(host.Renderer.GpuTextureBytes / (1024.0 * 1024.0), "0.0");
         figures["first_frame_ms"] = F(host.FirstFrameMs ?? 0.0, "0");
         figures["rss_mb"] = F(ProcessClock.ResidentMegabytes(), "0.0");
     }
