@@ -6,9 +6,10 @@ using Raylib_cs;
 namespace Kilnway.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's scene into the window each frame, pass by pass: the sky, the sun's shadow map, the
-/// meshes (opaque, then see-through), the particles, trails and lines, and the UI on top. Call between
-/// raylib's BeginDrawing and EndDrawing. Owns the GPU copies and the programs.
+/// Draws the engine's scene into the window each frame, pass by pass: the sun's shadow map; through the main
+/// camera the opaque meshes near to far, the meadow under them and the sky where they leave it open; the
+/// see-through meshes far to near; the particles, trails and lines; then the UI and the haptic glow on top.
+/// Call between raylib's BeginDrawing and EndDrawing. Owns the GPU copies and the programs.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
