@@ -288,7 +288,17 @@ internal static class ShaderSources
             if (gl_FrontFacing) n = -n;
             n = perturb(n, fragPosition, fragTexCoord, normalize(mapped));
 
-            vec3 color = shade(albedo, n, fragPosition, smoothness, specColor, sunShadow(fragShadow));
+            float shadow = sunShadow(fragShadow);
+            vec3 color = shade(albedo, n, fragPosition, smoothness, specColor, shadow);
+            // the wet film on thrown clay: a crisp white highlight and a touch of sky along the silhouette,
+            // on the smooth surface under the bumps, so even matte clay reads as freshly glazed
+            vec3 smoothN = normalize(fragNormal);
+            if (gl_FrontFacing) smoothN = -smoothN;
+            vec3 v = normalize(viewPosition - fragPosition);
+            vec3 h = normalize(sunDirection + v);
+            float coat = pow(max(dot(smoothN, h), 0.0), 64.0) * (0.6 + 0.8 * smoothness) * shadow;
+            float rim = 1.0 - max(dot(smoothN, v), 0.0);
+            color += sunColor * coat + skyAround(reflect(-v, smoothN)) * rim * rim * rim * 0.25;
             finalColor = vec4(haze(color, fragPosition), 1.0);
         }
         """;
