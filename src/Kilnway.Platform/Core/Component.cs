@@ -42,6 +42,7 @@ public abstract class Component
     internal bool FirstFrameDone;
     internal bool FirstFrameQueued;
     internal bool DestroyQueued;
+    internal bool RemovalCollected;
     internal bool Removed;
     internal List<Routine>? Routines;
     private SceneObject _sceneObject = null!;
