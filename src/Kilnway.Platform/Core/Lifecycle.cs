@@ -105,7 +105,8 @@ internal sealed class Lifecycle
 
     private void Activate(Component component)
     {
-        if (component.Removed || !component.SceneObject.ActiveInHierarchyCached)
+        // a component being removed is not brought back by what its or another's end hooks do
+        if (component.Removed || component.RemovalCollected || !component.SceneObject.ActiveInHierarchyCached)
         {
             return;
         }
@@ -146,7 +147,7 @@ internal sealed class Lifecycle
         {
             return;
         }
-        if (component.IsEnabledSelf && !component.EnabledRunning)
+        if (component.IsEnabledSelf && !component.EnabledRunning && !component.RemovalCollected)
         {
             Enable(component);
         }

@@ -1,5 +1,6 @@
 using Kilnway.Platform;
 using Kilnway.Platform.Hosting;
+using Kilnway.Platform.Physics;
 
 namespace Kilnway.Platform.Tests.Core;
 
@@ -98,6 +99,41 @@ public class DestructionTests
         _host.Step(2);
         Assert.Empty(_journal);
         Assert.Null(Engine.Find<Probe>(includeInactive: true));
+    }
+
+    public static TheoryData<string> RevivalsDuringRemoval => new()
+    {
+        "re-enable a dying component",
+        "activate a dying inactive child",
+    };
+
+    [Theory]
+    [MemberData(nameof(RevivalsDuringRemoval))]
+    public void ADestroyHookCannotBringBackWhatIsBeingRemoved(string how)
+    {
+        var doomed = Engine.CreateObject("doomed");
+        var spawner = doomed.AddComponent<Spawner>();
+        var box = doomed.AddComponent<BoxCollider>();
+        var sleeper = Engine.CreateObject("sleeper", doomed);
+        sleeper.SetActive(false);
+        Add<Probe>(sleeper, "s");
+        spawner.OnDestroyed = () =>
+        {
+            if (how == "re-enable a dying component")
+            {
+                box.Enabled = false;
+                box.Enabled = true;
+            }
+            else
+            {
+                sleeper.SetActive(true);
+            }
+        };
+        _host.Step();
+        Engine.Destroy(doomed);
+        Assert.False(box.IsAlive);
+        Assert.Empty(Engine.Physics().Colliders);
+        Assert.Empty(_journal);
     }
 
     [Fact]
