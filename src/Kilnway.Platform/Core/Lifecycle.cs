@@ -132,6 +132,11 @@ internal sealed class Lifecycle
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
+            if (component.SceneObject.ActiveInHierarchyCached)
+            {
+                // a hook earlier in the batch brought its object back: it keeps running as it was
+                continue;
+            }
             if (component.EnabledRunning)
             {
                 Disable(component);
