@@ -37,7 +37,7 @@ internal static class BackdropPass
         var center = context.CameraPosition + context.CameraForward * distance;
         var right = context.CameraRight * halfWidth;
         var up = context.CameraUp * halfHeight;
-        float split = 1f - 2f * HorizonShare;
+        float split = HorizonNdc(context, farClip);
         var top = ToRaylib(Top(background));
         var horizon = ToRaylib(Horizon(background));
         var low = ToRaylib(Low(background));
@@ -47,12 +47,28 @@ internal static class BackdropPass
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Band(center, right, up, 1f, split, top, horizon);
-        Band(center, right, up, split, -1f, horizon, low);
+        Band(center, right, up, split, -1f, horizon, horizon);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The height on screen (−1 bottom, 1 top) where the world's horizon lies, so the sky pales toward
+    /// the same line the ground's haze fades into.</summary>
+    private static float HorizonNdc(RenderContext context, float farClip)
+    {
+        var flat = new System.Numerics.Vector3(context.CameraForward.X, 0f, context.CameraForward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            return context.CameraForward.Y > 0f ? -1f : 1f;
+        }
+        var far = context.CameraPosition + System.Numerics.Vector3.Normalize(flat) * (farClip * 0.9f);
+        far.Y = context.CameraPosition.Y;
+        var viewProjection = System.Numerics.Matrix4x4.Transpose(GlMatrix.Then(context.View, context.Projection));
+        var clip = System.Numerics.Vector4.Transform(new System.Numerics.Vector4(far, 1f), viewProjection);
+        return clip.W > 1e-6f ? Math.Clamp(clip.Y / clip.W, -1f, 1f) : 1f;
     }
 
     private static void Band(System.Numerics.Vector3 center, System.Numerics.Vector3 right, System.Numerics.Vector3 up, float from, float to, Color upper, Color lower)

@@ -29,7 +29,4 @@ internal sealed class GhostProgram : GpuProgram
         SetFloat(_fill, material.HasProperty("_Fill") ? material.GetFloat("_Fill") : 1f);
         SetVertexOffset(material.GetVector("_VertexOffset"));
     }
-
-    /// <summary>Every other program draws its shells where they stand.</summary>
-    public static Vector4 NoOffset => Vector4.Zero;
 }

@@ -15,7 +15,7 @@ internal sealed unsafe class LitProgram : GpuProgram
     private readonly int _smoothness;
 
     public LitProgram()
-        : base(ShaderSources.WorldVertex, ShaderSources.LitFragment, 1)
+        : base(ShaderSources.LitVertex, ShaderSources.LitFragment, 1)
     {
         _baseColor = Location("baseColor");
         _mainTiling = Location("mainTiling");

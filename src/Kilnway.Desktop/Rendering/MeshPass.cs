@@ -27,8 +27,12 @@ internal sealed class MeshPass
         _ => null,
     };
 
+    /// <summary>The lowest world y of the opaque meshes drawn by the last <see cref="DrawOpaque"/>.</summary>
+    public float LowestY { get; private set; } = float.PositiveInfinity;
+
     public void DrawOpaque(RenderContext context)
     {
+        float lowest = float.PositiveInfinity;
         _opaqueCount = 0;
         _transparentCount = 0;
         var renderers = context.Engine.System<RenderWorld>().Renderers;
@@ -55,6 +59,7 @@ internal sealed class MeshPass
                 continue;
             }
             var model = GlMatrix.ToRaylib(sceneModel);
+            lowest = MathF.Min(lowest, LowestCorner(mesh, sceneModel));
             var materials = renderer.SharedMaterials;
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
@@ -74,6 +79,7 @@ internal sealed class MeshPass
                     context, part, material, kind, model, WorldCenter(mesh, sceneModel));
             }
         }
+        LowestY = lowest;
         _opaque.AsSpan(0, _opaqueCount).Sort(DrawOrder.NearToFar);
         for (int i = 0; i < _opaqueCount; i++)
         {
@@ -114,6 +120,19 @@ internal sealed class MeshPass
         // a margin for meshes bent past their bounds (blend shapes, the game's vertex stage)
         float radius = bounds.Extents.Length() * scale * 1.3f + 0.05f;
         return context.Frustum.Intersects(center, radius);
+    }
+
+    /// <summary>The lowest world y of a mesh's bounds box.</summary>
+    private static float LowestCorner(SceneMesh mesh, in Matrix4x4 model)
+    {
+        var b = mesh.Bounds;
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            lowest = MathF.Min(lowest, Vector3.Transform(corner, model).Y);
+        }
+        return lowest;
     }
 
     private static Vector3 WorldCenter(SceneMesh mesh, in Matrix4x4 model) => Vector3.Transform(mesh.Bounds.Center, model);

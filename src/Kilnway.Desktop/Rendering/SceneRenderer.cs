@@ -15,6 +15,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly RenderContext _context;
     private readonly MeshPass _meshes = new();
     private readonly BillboardPass _billboards = new();
+    private readonly GroundPass _ground = new();
     private readonly UiPass _ui;
     private readonly ShadowPass _shadows;
     private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -47,6 +48,13 @@ public sealed class SceneRenderer : IDisposable
     internal int MeshUploads => _context.Meshes.Uploads;
 
     internal int MeshRewrites => _context.Meshes.Rewrites;
+
+    /// <summary>The meadow drawn under the world (alpha 0 for none).</summary>
+    public Kilnway.Platform.Looks.Color GroundColor
+    {
+        get => _ground.Color;
+        set => _ground.Color = value;
+    }
 
     /// <summary>Draws the sun's shadows; on by default.</summary>
     public bool Shadows { get; set; } = true;
@@ -126,6 +134,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(context.View);
         Rlgl.SetCullFace(CullGlFront);
         _meshes.DrawOpaque(context);
+        _ground.Draw(context, _meshes.LowestY);
         BackdropPass.DrawBehind(context, camera.Background, camera.Orthographic, camera.FieldOfView, camera.OrthographicSize, camera.FarClip);
         Rlgl.SetCullFace(CullGlFront);
         _meshes.DrawTransparent(context);

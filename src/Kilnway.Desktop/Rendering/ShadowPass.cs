@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Kilnway.Desktop.Rendering;
 
 /// <summary>
-/// The sun's shadow map: depth of every shadow-casting mesh, seen from the sun over a square of ground
+/// The sun's shadow map: the depth of every shadow-casting mesh, seen from the sun over a square of ground
 /// around the point the camera looks at. The square moves in whole texels so edges do not shimmer as the
 /// pot travels; the lit programs soften the lookup over nine taps.
 /// </summary>
@@ -26,22 +26,17 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public ShadowPass()
     {
+        // depth only: a depth texture the lit programs read back, no colour to write
         uint fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
-        uint color = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR32, 1);
-        uint depth = Rlgl.LoadTextureDepth(Size, Size, true);
-        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Ready = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
-        _target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = color, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
-            Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
-        };
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
-        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        var depthTexture = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        _target = new RenderTexture2D { Id = fbo, Texture = depthTexture, Depth = depthTexture };
+        Raylib.SetTextureFilter(depthTexture, TextureFilter.Point);
+        Raylib.SetTextureWrap(depthTexture, TextureWrap.Clamp);
     }
 
     /// <summary>False when the GL could not make the frame buffer; the world is then drawn unshadowed.</summary>
@@ -147,8 +142,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public void Dispose()
     {
-        // unloading the frame buffer frees its depth buffer too
-        Rlgl.UnloadTexture(_target.Texture.Id);
+        // unloading the frame buffer frees its depth texture too
         Rlgl.UnloadFramebuffer(_target.Id);
     }
 }

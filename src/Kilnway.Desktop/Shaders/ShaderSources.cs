@@ -60,18 +60,14 @@ internal static class ShaderSources
             if (shadowParams.x < 0.5) return 1.0;
             vec3 p = s.xyz / s.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float texel = shadowParams.y;
-            float bias = shadowParams.z;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-            {
-                for (int y = -1; y <= 1; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * texel * 1.5).r;
-                    lit += p.z - bias > d ? 0.0 : 1.0;
-                }
-            }
-            return mix(1.0, lit / 9.0, shadowParams.w);
+            // four taps on a rotated grid: soft enough for a toy world, and cheap for a software GL
+            vec2 t = vec2(shadowParams.y);
+            float z = p.z - shadowParams.z;
+            float lit = (z > texture(shadowMap, p.xy + vec2(-1.5, -0.5) * t).r ? 0.0 : 0.25)
+                + (z > texture(shadowMap, p.xy + vec2(0.5, -1.5) * t).r ? 0.0 : 0.25)
+                + (z > texture(shadowMap, p.xy + vec2(1.5, 0.5) * t).r ? 0.0 : 0.25)
+                + (z > texture(shadowMap, p.xy + vec2(-0.5, 1.5) * t).r ? 0.0 : 0.25);
+            return mix(1.0, lit, shadowParams.w);
         }
 
         vec3 skyAround(vec3 dir)
@@ -90,7 +86,8 @@ internal static class ShaderSources
             float shininess = exp2(smoothness * 10.0 + 1.0);
             float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0;
             color += specColor * sunColor * highlight * step(0.0, ndl) * shadow * smoothness;
-            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+            float f = 1.0 - max(dot(n, v), 0.0);
+            float fresnel = f * f * f * f;
             color += skyAround(reflect(-v, n)) * fresnel * (0.08 + 0.5 * smoothness);
             return color;
         }
@@ -117,29 +114,104 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The world's lit surface: colour times texture (with tiling and offset) times vertex colour.</summary>
+    /// <summary>The sun's shadow lookup alone, for programs that light per vertex.</summary>
+    public const string ShadowLookup = """
+        float sunShadow(vec4 s)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec3 p = s.xyz / s.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // four taps on a rotated grid: soft enough for a toy world, and cheap for a software GL
+            vec2 t = vec2(shadowParams.y);
+            float z = p.z - shadowParams.z;
+            float lit = (z > texture(shadowMap, p.xy + vec2(-1.5, -0.5) * t).r ? 0.0 : 0.25)
+                + (z > texture(shadowMap, p.xy + vec2(0.5, -1.5) * t).r ? 0.0 : 0.25)
+                + (z > texture(shadowMap, p.xy + vec2(1.5, 0.5) * t).r ? 0.0 : 0.25)
+                + (z > texture(shadowMap, p.xy + vec2(-0.5, 1.5) * t).r ? 0.0 : 0.25);
+            return mix(1.0, lit, shadowParams.w);
+        }
+        """;
+
+    /// <summary>
+    /// The world's lit surface: colour times texture (with tiling and offset) times vertex colour. The world is
+    /// made of broad flat faces, so its sky, sun and haze are worked out per vertex and only the texture and
+    /// the shadow per pixel: a software GL spends most of a frame in pixel programs.
+    /// </summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 shadowMatrix;
+        uniform vec4 mainTiling;
+        uniform float smoothness;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out vec3 fragSpecular;
+        out vec3 fragPosition;
+        out vec4 fragShadow;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 v = normalize(viewPosition - world.xyz);
+            float ndl = dot(n, sunDirection);
+            float wrapped = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * 0.7;
+            float f = 1.0 - max(dot(n, v), 0.0);
+            ambient += mix(groundColor, skyColor, smoothstep(-0.3, 0.6, reflect(-v, n).y)) * f * f * f * f * (0.08 + 0.5 * smoothness);
+            vec3 h = normalize(sunDirection + v);
+            float shininess = exp2(smoothness * 10.0 + 1.0);
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0 * step(0.0, ndl) * smoothness;
+            fragAmbient = ambient;
+            fragSun = sunColor * (wrapped * 0.66);
+            fragSpecular = sunColor * highlight;
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * mainTiling.xy + mainTiling.zw;
+            fragColor = vertexColor;
+            fragShadow = shadowMatrix * world;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        in vec3 fragLocal;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec3 fragSpecular;
+        in vec3 fragPosition;
         in vec4 fragShadow;
         uniform sampler2D texture0;
         uniform vec4 baseColor;
-        uniform vec4 mainTiling;
-        uniform float smoothness;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams;
         out vec4 finalColor;
-        """ + Lighting + """
+        """ + ShadowLookup + """
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord * mainTiling.xy + mainTiling.zw);
-            vec4 albedo = tex * baseColor * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (gl_FrontFacing) n = -n;
-            vec3 color = shade(albedo.rgb, n, fragPosition, smoothness, vec3(1.0), sunShadow(fragShadow));
-            finalColor = vec4(haze(color, fragPosition), albedo.a);
+            vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            float shadow = sunShadow(fragShadow);
+            vec3 color = albedo.rgb * (fragAmbient + fragSun * mix(0.35, 1.0, shadow)) + fragSpecular * shadow;
+            // haze per pixel: the world's faces are long, and distance does not interpolate
+            float fog = clamp((distance(fragPosition, viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog * fog), albedo.a);
         }
         """;
 
@@ -308,10 +380,8 @@ internal static class ShaderSources
 
     public const string ShadowFragment = """
         #version 330
-        out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(gl_FragCoord.z, 0.0, 0.0, 1.0);
         }
         """;
 }

@@ -12,16 +12,26 @@ public static class RenderBenchmark
     public const int WarmUpFrames = 60;
     public const int MeasuredFrames = 300;
 
+    private const int Blocks = 6;
+    private const int BlockFrames = MeasuredFrames / Blocks;
+
     public static void Run(WindowHost host, IDictionary<string, string> figures)
     {
         for (int i = 0; i < WarmUpFrames; i++)
         {
             host.RunFrame();
         }
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var level = Measure(host, calibration: false);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var calibration = Measure(host, calibration: true);
+        // level and calibration frames alternate in blocks, so a machine busy with other work weighs on both alike
+        var level = new double[MeasuredFrames];
+        var calibration = new double[MeasuredFrames];
+        long allocated = 0;
+        for (int block = 0; block < Blocks; block++)
+        {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            Measure(host, calibration: false, level, block * BlockFrames);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            Measure(host, calibration: true, calibration, block * BlockFrames);
+        }
         double levelMs = Median(level);
         double calibrationMs = Median(calibration);
         figures["render_fps"] = F(1000.0 / levelMs, "0.0");
@@ -35,17 +45,15 @@ public static class RenderBenchmark
         figures["rss_mb"] = F(ProcessClock.ResidentMegabytes(), "0.0");
     }
 
-    private static double[] Measure(WindowHost host, bool calibration)
+    private static void Measure(WindowHost host, bool calibration, double[] into, int from)
     {
-        var times = new double[MeasuredFrames];
         var watch = new Stopwatch();
-        for (int i = 0; i < times.Length; i++)
+        for (int i = from; i < from + BlockFrames; i++)
         {
             watch.Restart();
             host.RunFrame(calibration: calibration);
-            times[i] = watch.Elapsed.TotalMilliseconds;
+            into[i] = watch.Elapsed.TotalMilliseconds;
         }
-        return times;
     }
 
     private static double Median(double[] values)

@@ -12,7 +12,7 @@ namespace Kilnway.Desktop.Window;
 /// (frames still draw, so the window repaints). A fixed frame time makes runs repeatable (screenshots,
 /// the benchmark); otherwise the measured time between frames is used.
 /// </summary>
-public sealed class WindowHost
+public sealed class WindowHost : IDisposable
 {
     private readonly Stopwatch _clock = new();
     private long _lastTicks;
@@ -24,7 +24,10 @@ public sealed class WindowHost
         Renderer = renderer;
         Input = new WindowInput();
         engine.InputSource = Input;
+        _rumble = new GamepadRumble(engine);
     }
+
+    private readonly GamepadRumble _rumble;
 
     public Engine Engine { get; }
 
@@ -78,6 +81,7 @@ public sealed class WindowHost
 
         Engine.BeginFrame(FixedDelta ?? measured);
         Engine.UpdateFrame();
+        _rumble.Update();
         Raylib.BeginDrawing();
         Renderer.Render();
         beforePresent?.Invoke();
@@ -86,4 +90,6 @@ public sealed class WindowHost
         Frames++;
         FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
     }
+
+    public void Dispose() => _rumble.Dispose();
 }

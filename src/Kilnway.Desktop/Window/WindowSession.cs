@@ -43,7 +43,7 @@ public static class WindowSession
             return 1;
         }
         using var renderer = new SceneRenderer(engine);
-        var host = new WindowHost(engine, window, renderer)
+        using var host = new WindowHost(engine, window, renderer)
         {
             // screenshots and measurements see the same game moments on every machine
             FixedDelta = measuring ? 1f / 60f : null,

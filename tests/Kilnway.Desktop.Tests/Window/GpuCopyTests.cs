@@ -21,6 +21,7 @@ public sealed class GpuCopyTests
         SceneObject? doomed = null;
         SceneMesh? released = null;
         int meshesWhileAllLive = 0;
+        int meshesAfterwards = 0;
         int uploadsAfterRewrites = 0;
         int rewrites = 0;
         var frame = _window.Shoot(engine =>
@@ -49,12 +50,14 @@ public sealed class GpuCopyTests
             {
                 host.RunFrame();
             }
-            Assert.Equal(1, host.Renderer.GpuMeshCount);
+            meshesAfterwards = host.Renderer.GpuMeshCount;
         });
 
-        Assert.Equal(3, meshesWhileAllLive);
-        // three first uploads and the moving box's second, dynamic one; every later move is a rewrite
-        Assert.Equal(4, uploadsAfterRewrites);
+        // the three boxes (and whatever the renderer draws of its own, such as the ground)
+        Assert.True(meshesWhileAllLive >= 3, $"{meshesWhileAllLive} GPU meshes");
+        Assert.Equal(meshesWhileAllLive - 2, meshesAfterwards);
+        // one first upload each and the moving box's second, dynamic one; every later move is a rewrite
+        Assert.Equal(meshesWhileAllLive + 1, uploadsAfterRewrites);
         Assert.True(rewrites >= 28, $"{rewrites} rewrites in 30 frames");
         Assert.NotNull(frame);
     }

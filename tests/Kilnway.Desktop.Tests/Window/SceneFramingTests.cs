@@ -42,7 +42,7 @@ public sealed class SceneFramingTests
             var engine = new Kilnway.Platform.Engine();
             engine.Scenes.Register("fixture", ShowcaseScene.Build);
             using var renderer = new SceneRenderer(engine);
-            var host = new WindowHost(engine, window, renderer) { FixedDelta = 1f / 60f };
+            using var host = new WindowHost(engine, window, renderer) { FixedDelta = 1f / 60f };
             engine.LoadScene("fixture");
             host.RunFrame(() => saved = Screenshot.Save(path, out error));
 

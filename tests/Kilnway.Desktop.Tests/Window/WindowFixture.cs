@@ -39,7 +39,7 @@ public sealed class WindowFixture : IDisposable
     {
         var window = Window;
         using var renderer = new SceneRenderer(engine);
-        var host = new WindowHost(engine, window, renderer) { FixedDelta = 1f / 60f };
+        using var host = new WindowHost(engine, window, renderer) { FixedDelta = 1f / 60f };
         engine.LoadScene(scene);
         Frame? frame = null;
         for (int i = 1; i <= frames; i++)
