@@ -73,6 +73,7 @@ public static class Launcher
         var figures = new Dictionary<string, string>();
         Bench.FrameLoopBench.Run(figures);
         Bench.PhysicsBench.Run(figures);
+        Bench.GameBench.Run(figures);
         summary.SetAll(figures);
         return 0;
     }

@@ -6,6 +6,9 @@ namespace Kilnway.Platform.Cameras;
 /// </summary>
 public sealed class CameraBrainSystem : EngineSystem
 {
+    // the camera follows its targets once they have moved for the frame
+    public override int Order => 100;
+
     private readonly List<VirtualCamera> _cameras = new();
     private readonly List<CameraBrain> _brains = new();
     private long _nextStamp;

@@ -25,7 +25,9 @@ namespace Kilnway.Platform;
 /// <item><see cref="OnDisable"/> mirrors enable: on disabling, on deactivation of the object or an ancestor,
 /// and at destruction. Deactivation also ends every routine of the component; disabling alone does not.</item>
 /// <item><see cref="OnDestroy"/> at removal, after the disable hook, for components that were ever created.
-/// Destruction is deferred to the end of the frame's updates; until then the component still reports alive.</item>
+/// Destruction is deferred to the end of the frame's updates; until then the component still reports alive.
+/// Each component is removed once, however many ways it was destroyed; what those end hooks add to a dying
+/// object (a component, a child) goes with it, and a dying component is not enabled or created again.</item>
 /// </list>
 /// Pointer hooks (<see cref="OnPointerDown"/>, <see cref="OnPointerUp"/> for UI targets;
 /// <see cref="OnMouseDown"/>, <see cref="OnMouseDrag"/>, <see cref="OnMouseUp"/> for an object's own collider)
@@ -42,6 +44,7 @@ public abstract class Component
     internal bool FirstFrameDone;
     internal bool FirstFrameQueued;
     internal bool DestroyQueued;
+    internal bool RemovalCollected;
     internal bool Removed;
     internal List<Routine>? Routines;
     private SceneObject _sceneObject = null!;

@@ -104,6 +104,7 @@ public sealed class Engine
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
         }
+        int firstExtraRoot = _buildRoots.Count;
         _buildDepth++;
         try
         {
@@ -124,6 +125,19 @@ public sealed class Engine
             return root;
         }
         root.Building = false;
+        if (_buildDepth == 0 && _buildRoots.Count > firstExtraRoot)
+        {
+            // the recipe made objects of its own outside the copy: they come to life with it, in one batch
+            var batch = new List<SceneObject> { root };
+            for (int i = firstExtraRoot; i < _buildRoots.Count; i++)
+            {
+                _buildRoots[i].Building = false;
+                batch.Add(_buildRoots[i]);
+            }
+            _buildRoots.RemoveRange(firstExtraRoot, _buildRoots.Count - firstExtraRoot);
+            Lifecycle.RefreshActivation(batch);
+            return root;
+        }
         Lifecycle.RefreshActivation(root);
         return root;
     }

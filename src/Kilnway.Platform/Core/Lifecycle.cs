@@ -16,8 +16,8 @@ internal sealed class Lifecycle
     private List<SceneObject> _destroyObjects = new();
     private List<Component> _destroyComponents = new();
     private readonly List<SceneObject> _destroyingObjects = new();
-    private readonly List<Component> _destroyingComponents = new();
     private readonly List<Component> _removal = new();
+    private bool _removing;
 
     public Lifecycle(Engine engine) => _engine = engine;
 
@@ -105,7 +105,8 @@ internal sealed class Lifecycle
 
     private void Activate(Component component)
     {
-        if (component.Removed || !component.SceneObject.ActiveInHierarchyCached)
+        // a component being removed is not brought back by what its or another's end hooks do
+        if (component.Removed || component.RemovalCollected || !component.SceneObject.ActiveInHierarchyCached)
         {
             return;
         }
@@ -131,6 +132,11 @@ internal sealed class Lifecycle
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
+            if (component.SceneObject.ActiveInHierarchyCached)
+            {
+                // a hook earlier in the batch brought its object back: it keeps running as it was
+                continue;
+            }
             if (component.EnabledRunning)
             {
                 Disable(component);
@@ -146,7 +152,7 @@ internal sealed class Lifecycle
         {
             return;
         }
-        if (component.IsEnabledSelf && !component.EnabledRunning)
+        if (component.IsEnabledSelf && !component.EnabledRunning && !component.RemovalCollected)
         {
             Enable(component);
         }
@@ -259,35 +265,34 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Step 8: what was destroyed this frame goes: disable hooks, then destroy hooks, then removal.
-    /// What a destroy hook destroys goes in the same step.</summary>
+    /// What a disable or destroy hook destroys goes in the same step, after what is being removed.</summary>
     public void ProcessDestruction()
     {
-        int guard = 0;
-        while (HasPendingDestruction && guard++ < 64)
+        if (_removing)
         {
-            _destroyingObjects.AddRange(_destroyObjects);
-            _destroyObjects.Clear();
-            _destroyingComponents.AddRange(_destroyComponents);
-            _destroyComponents.Clear();
-            for (int i = 0; i < _destroyingObjects.Count; i++)
+            // a hook destroyed more while a removal runs: the loop below takes it up next
+            return;
+        }
+        _removing = true;
+        try
+        {
+            int guard = 0;
+            while (HasPendingDestruction && guard++ < 64)
             {
-                CollectSubtree(_destroyingObjects[i], _removal);
-            }
-            for (int i = 0; i < _destroyingComponents.Count; i++)
-            {
-                if (!_destroyingComponents[i].Removed)
+                _destroyingObjects.AddRange(_destroyObjects);
+                _destroyObjects.Clear();
+                for (int i = 0; i < _destroyComponents.Count; i++)
                 {
-                    _removal.Add(_destroyingComponents[i]);
+                    Collect(_destroyComponents[i], _removal);
                 }
+                _destroyComponents.Clear();
+                RemoveTrees(_destroyingObjects, _removal);
+                _destroyingObjects.Clear();
             }
-            RemoveNow(_removal);
-            for (int i = 0; i < _destroyingObjects.Count; i++)
-            {
-                RemoveObject(_destroyingObjects[i]);
-            }
-            _removal.Clear();
-            _destroyingObjects.Clear();
-            _destroyingComponents.Clear();
+        }
+        finally
+        {
+            _removing = false;
         }
     }
 
@@ -296,15 +301,42 @@ internal sealed class Lifecycle
     {
         for (int i = 0; i < roots.Count; i++)
         {
-            roots[i].DestroyQueued = true;
-            CollectSubtree(roots[i], _removal);
+            QueueDestroy(roots[i]);
         }
-        RemoveNow(_removal);
+        ProcessDestruction();
+    }
+
+    /// <summary>Ends the given components and every component of the given subtrees, then removes the objects.
+    /// A hook that adds a component or a child to a dying object sends it the same way before the objects go.</summary>
+    private void RemoveTrees(List<SceneObject> roots, List<Component> removal)
+    {
+        for (int round = 0; round < 64; round++)
+        {
+            for (int i = 0; i < roots.Count; i++)
+            {
+                CollectSubtree(roots[i], removal);
+            }
+            if (removal.Count == 0)
+            {
+                break;
+            }
+            RemoveNow(removal);
+            removal.Clear();
+        }
         for (int i = 0; i < roots.Count; i++)
         {
             RemoveObject(roots[i]);
         }
-        _removal.Clear();
+    }
+
+    private static void Collect(Component component, List<Component> into)
+    {
+        // one removal per component, however many ways it was destroyed (itself, its object, an ancestor)
+        if (!component.Removed && !component.RemovalCollected)
+        {
+            component.RemovalCollected = true;
+            into.Add(component);
+        }
     }
 
     private static void CollectSubtree(SceneObject node, List<Component> into)
@@ -317,10 +349,7 @@ internal sealed class Lifecycle
         var list = node.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
-            if (!list[i].Removed)
-            {
-                into.Add(list[i]);
-            }
+            Collect(list[i], into);
         }
         var children = node.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)

@@ -78,11 +78,18 @@ internal sealed class RoutineScheduler
 
     public void CancelDelayedCallsOf(Component owner)
     {
-        for (int i = 0; i < _calls.Count; i++)
+        // while the calls are served, those not reached yet sit in the serving list
+        CancelIn(_calls, owner);
+        CancelIn(_callsNext, owner);
+    }
+
+    private static void CancelIn(List<DelayedCall> calls, Component owner)
+    {
+        for (int i = 0; i < calls.Count; i++)
         {
-            if (_calls[i].Owner == owner)
+            if (calls[i].Owner == owner)
             {
-                _calls[i].IsPending = false;
+                calls[i].IsPending = false;
             }
         }
     }

@@ -3,6 +3,9 @@ namespace Kilnway.Platform.Looks;
 /// <summary>Steps every enabled particle system in the animation phase of the frame.</summary>
 public sealed class ParticleWorld : EngineSystem
 {
+    // particles after animation and tweens have moved their emitters
+    public override int Order => 10;
+
     private readonly List<ParticleSystem> _systems = new();
 
     public IReadOnlyList<ParticleSystem> Systems => _systems;

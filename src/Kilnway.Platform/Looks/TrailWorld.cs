@@ -3,6 +3,9 @@ namespace Kilnway.Platform.Looks;
 /// <summary>Records the trails' positions once a frame, after the late-frame hooks have placed their objects.</summary>
 public sealed class TrailWorld : EngineSystem
 {
+    // trails record where things ended up this frame
+    public override int Order => 20;
+
     private readonly List<TrailRenderer> _trails = new();
 
     public IReadOnlyList<TrailRenderer> Trails => _trails;

@@ -215,8 +215,22 @@ public sealed partial class PhysicsWorld
         _touches.Clear();
     }
 
-    private static bool Alive(Collider c) =>
-        c.WorldSlot >= 0 && c.IsActiveAndEnabled && !c.DestroyQueued && !c.SceneObject.DestroyQueued;
+    private static bool Alive(Collider c)
+    {
+        if (c.WorldSlot < 0 || !c.IsActiveAndEnabled || c.DestroyQueued)
+        {
+            return false;
+        }
+        // an object goes with its destroyed ancestor, so a pickup whose root was collected hears no more
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.DestroyQueued)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     /// <summary>To every component of the collider's object, disabled ones too, and of its body's object when that is another.</summary>
     private void Send(Collider own, int kind, Collider other, Collision? collision)

@@ -7,6 +7,9 @@ namespace Kilnway.Platform.Tweening;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
+    // tweens after animation: a tween on an animated object has the last word
+    public override int Order => -10;
+
     private readonly List<Tween> _tweens = new();
     private bool _updating;
 

@@ -14,6 +14,9 @@ namespace Kilnway.Platform.UI;
 /// </summary>
 public sealed class UiEventSystem : EngineSystem
 {
+    // UI presses are settled before anything else reads the pointer
+    public override int Order => -100;
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _graphics = new();
     private readonly List<Component> _calls = new();

@@ -124,6 +124,27 @@ public class LifecycleTests
         Assert.Null(Engine.Find<Probe>(includeInactive: true));
     }
 
+    [Fact]
+    public void ADisableHookThatReactivatesItsObjectLeavesEveryComponentRunning()
+    {
+        var o = Engine.CreateObject("o");
+        var reviver = o.AddComponent<Reviver>();
+        var probe = Add<Probe>(o, "b");
+        _host.Step();
+        _journal.Clear();
+        o.SetActive(false);
+        Assert.True(o.ActiveInHierarchy);
+        Assert.True(reviver.IsActiveAndEnabled && probe.IsActiveAndEnabled);
+        Assert.DoesNotContain("b.disable", _journal);
+        _host.Step();
+        Assert.Contains("b.frame", _journal);
+    }
+
+    private sealed class Reviver : Behaviour
+    {
+        protected internal override void OnDisable() => SceneObject.SetActive(true);
+    }
+
     private sealed class Killer : Behaviour
     {
         public SceneObject? Target;

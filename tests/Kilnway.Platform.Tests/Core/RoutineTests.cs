@@ -134,6 +134,21 @@ public class RoutineTests
     }
 
     [Fact]
+    public void ADelayedCallThatCancelsItsOwnersCallsDropsThoseDueInTheSameFrame()
+    {
+        var owner = MakeOwner();
+        owner.After(0.05f, () =>
+        {
+            _journal.Add("first");
+            owner.CancelDelayedCalls();
+        });
+        owner.After(0.05f, () => _journal.Add("second"));
+        owner.After(0.5f, () => _journal.Add("later"));
+        _host.Step(40);
+        Assert.Equal(new[] { "first" }, _journal);
+    }
+
+    [Fact]
     public void WhatAnEndOfFrameRoutineDestroysGoesAtTheNextFramesDestructionStep()
     {
         var victim = Engine.CreateObject("victim");

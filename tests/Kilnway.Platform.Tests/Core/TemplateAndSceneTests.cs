@@ -48,6 +48,24 @@ public class TemplateAndSceneTests
     }
 
     [Fact]
+    public void AnObjectATemplateMakesWithoutAParentIsActivatedWithTheCopy()
+    {
+        var template = new ObjectTemplate("gate with marker", root =>
+        {
+            var marker = Engine.CreateObject("marker");
+            marker.AddComponent<Wired>(w => w.Journal = _journal);
+            root.AddComponent<Wired>(w => w.Journal = _journal);
+        });
+        Engine.Instantiate(template);
+        var marker = Engine.FindObject("marker");
+        Assert.NotNull(marker);
+        Assert.True(marker!.ActiveInHierarchy);
+        Assert.Equal(new[] { "create marker target=none parent=none", "create gate with marker target=none parent=none" }, _journal);
+        _host.Step();
+        Assert.Contains("first marker", _journal);
+    }
+
+    [Fact]
     public void AnInactiveTemplateGivesAnInactiveCopyWithNoHooksUntilActivated()
     {
         var copy = Engine.Instantiate(Gate(active: false));

@@ -87,6 +87,41 @@ public class ContactTests
         Assert.Equal(new[] { "enter gate @0" }, rootProbe.Journal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APickupWhoseRootIsDestroyedByItsFirstEnterHearsNoMoreThatStep(bool destroyRoot)
+    {
+        // the pot carries two colliders under one kinematic body, both inside the pickup's trigger
+        var e = NewEngine();
+        var pot = e.CreateObject("pot");
+        pot.AddComponent<Rigidbody>().IsKinematic = true;
+        pot.AddComponent<SphereCollider>();
+        pot.AddComponent<BoxCollider>();
+        var potProbe = pot.AddComponent<ContactProbe>();
+        var pickup = e.CreateObject("pickup");
+        var zone = e.CreateObject("zone", pickup);
+        zone.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        var collector = zone.AddComponent<Collector>();
+        collector.Doomed = destroyRoot ? pickup : zone;
+        Step(e);
+        Assert.Equal(1, collector.Enters);
+        Assert.Single(potProbe.Journal);
+        Assert.False(zone.IsAlive);
+    }
+
+    private sealed class Collector : Behaviour
+    {
+        public SceneObject? Doomed;
+        public int Enters;
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Enters++;
+            Engine.Destroy(Doomed);
+        }
+    }
+
     public enum Probe
     {
         Box,
