@@ -46,6 +46,7 @@ public static class RenderBenchmark
         figures["gpu_texture_mb"] = F(host.Renderer.GpuTextureBytes / (1024.0 * 1024.0), "0.0");
         figures["first_frame_ms"] = F(host.FirstFrameMs ?? 0.0, "0");
         figures["rss_mb"] = F(ProcessClock.ResidentMegabytes(), "0.0");
+        figures["managed_mb"] = F(GC.GetTotalMemory(false) / (1024.0 * 1024.0), "0.0");
     }
 
     private static void Measure(WindowHost host, bool calibration, double[] into, int from)

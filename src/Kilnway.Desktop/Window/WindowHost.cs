@@ -89,6 +89,11 @@ public sealed class WindowHost : IDisposable
         Engine.EndFrame();
         Frames++;
         FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
+        if (Frames is 3 or 120)
+        {
+            // the shaders and the level's first uploads are through by now
+            NativeMemory.Trim();
+        }
     }
 
     public void Dispose() => _rumble.Dispose();
