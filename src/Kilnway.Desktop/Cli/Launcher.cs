@@ -1,6 +1,7 @@
 using Kilnway.Content.Checks;
 using Kilnway.Game.Autoplay;
 using Kilnway.Platform;
+using Kilnway.Platform.Input;
 using Kilnway.Platform.Hosting;
 
 namespace Kilnway.Desktop.Cli;
@@ -81,6 +82,13 @@ public static class Launcher
     /// <summary>Plays in the window (or takes a screenshot, or measures drawing); the figures go into the summary line.</summary>
     private static int RunWindow(AppSession session, string scene, GameOptions options, TextWriter stderr, RunSummary summary)
     {
+        // the render benchmark measures the game's level while it is being played, so the bot plays it
+        ScriptedInput? bot = null;
+        if (options.Autoplay || (options.BenchRender && scene == GameScenes.Main))
+        {
+            bot = new ScriptedInput();
+            AutoplayBot.Attach(session.Engine, bot);
+        }
         var request = new Window.WindowRunRequest
         {
             Scene = scene,
@@ -88,6 +96,7 @@ public static class Launcher
             ScreenshotPath = options.Screenshot,
             BenchRender = options.BenchRender,
             VSync = !options.NoVSync,
+            ScriptedInput = bot,
         };
         var figures = new Dictionary<string, string>();
         int code = Window.WindowSession.Run(session.Engine, request, figures, stderr);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Kilnway.Desktop.Input;
 using Kilnway.Desktop.Rendering;
 using Kilnway.Platform;
+using Kilnway.Platform.Input;
 using Raylib_cs;
 
 namespace Kilnway.Desktop.Window;
@@ -36,6 +37,22 @@ public sealed class WindowHost : IDisposable
     public SceneRenderer Renderer { get; }
 
     public WindowInput Input { get; }
+
+    /// <summary>
+    /// When set, the game reads this instead of the window (the autoplay bot drives it); the window's keys
+    /// (F11) still work and the script's screen size follows the window.
+    /// </summary>
+    public ScriptedInput? ScriptedInput
+    {
+        get => _scripted;
+        set
+        {
+            _scripted = value;
+            Engine.InputSource = value is null ? Input : value;
+        }
+    }
+
+    private ScriptedInput? _scripted;
 
     /// <summary>Seconds per frame to feed the game instead of the measured time; null for real time.</summary>
     public float? FixedDelta { get; set; }
@@ -79,6 +96,11 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
+        if (_scripted is not null)
+        {
+            _scripted.ScreenSize = new System.Numerics.Vector2(Window.Width, Window.Height);
+            _scripted.Focused = true;
+        }
         Engine.BeginFrame(FixedDelta ?? measured);
         Engine.UpdateFrame();
         _rumble.Update();

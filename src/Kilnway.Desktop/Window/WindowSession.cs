@@ -17,6 +17,9 @@ public sealed record WindowRunRequest
     public bool BenchRender { get; init; }
 
     public bool VSync { get; init; } = true;
+
+    /// <summary>Input to play with instead of the window's (the autoplay bot's); its screen size follows the window.</summary>
+    public Kilnway.Platform.Input.ScriptedInput? ScriptedInput { get; init; }
 }
 
 /// <summary>A run in the window: play until closed, run N frames, take a screenshot, or measure drawing.</summary>
@@ -47,6 +50,7 @@ public static class WindowSession
         {
             // screenshots and measurements see the same game moments on every machine
             FixedDelta = measuring ? 1f / 60f : null,
+            ScriptedInput = request.ScriptedInput,
         };
 
         int code = 0;
