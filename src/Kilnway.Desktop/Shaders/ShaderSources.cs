@@ -263,6 +263,8 @@ internal static class ShaderSources
         """ + Lighting + """
         vec3 layer(vec3 base, sampler2D pattern, vec4 tiling, vec4 offset, vec4 tint)
         {
+            // a hidden layer costs nothing: the whole pot skips it together
+            if (tint.a <= 0.0) return base;
             vec4 p = texture(pattern, fragTexCoord * tiling.xy + offset.xy);
             return mix(base, p.rgb * tint.rgb, clamp(p.a * tint.a, 0.0, 1.0));
         }
@@ -279,14 +281,20 @@ internal static class ShaderSources
             albedo = layer(albedo, texture2, patternTiling2, patternOffset2, patternColor2);
             albedo = layer(albedo, texture3, patternTiling3, patternOffset3, patternColor3);
 
-            vec2 nUv = fragTexCoord * normalTiling.xy + normalOffset.xy;
-            vec3 mapped = texture(texture4, nUv).xyz * 2.0 - 1.0;
-            vec3 detail = texture(texture5, nUv * 4.0).xyz * 2.0 - 1.0;
-            mapped.xy = mapped.xy * normalStrength + detail.xy * detailStrength;
-            mapped.z = max(mapped.z, 0.2);
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
-            n = perturb(n, fragPosition, fragTexCoord, normalize(mapped));
+            if (normalStrength != 0.0 || detailStrength != 0.0)
+            {
+                vec2 nUv = fragTexCoord * normalTiling.xy + normalOffset.xy;
+                vec3 mapped = texture(texture4, nUv).xyz * 2.0 - 1.0;
+                mapped.xy *= normalStrength;
+                if (detailStrength != 0.0)
+                {
+                    mapped.xy += (texture(texture5, nUv * 4.0).xy * 2.0 - 1.0) * detailStrength;
+                }
+                mapped.z = max(mapped.z, 0.2);
+                n = perturb(n, fragPosition, fragTexCoord, normalize(mapped));
+            }
 
             float shadow = sunShadow(fragShadow);
             vec3 color = shade(albedo, n, fragPosition, smoothness, specColor, shadow);
