@@ -1,6 +1,7 @@
 using Kilnway.Desktop.Rendering;
 using Kilnway.Desktop.Window;
 using Kilnway.Platform;
+using Kilnway.Platform.Input;
 using Raylib_cs;
 
 namespace Kilnway.Desktop.Tests.Window;
@@ -35,11 +36,11 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <summary>Runs a registered scene of <paramref name="engine"/> for <paramref name="frames"/> frames and returns the last one's pixels.</summary>
-    public Frame Shoot(Engine engine, string scene, int frames, Action<WindowHost>? inspect = null)
+    public Frame Shoot(Engine engine, string scene, int frames, Action<WindowHost>? inspect = null, ScriptedInput? scripted = null)
     {
         var window = Window;
         using var renderer = new SceneRenderer(engine);
-        using var host = new WindowHost(engine, window, renderer) { FixedDelta = 1f / 60f };
+        using var host = new WindowHost(engine, window, renderer) { FixedDelta = 1f / 60f, ScriptedInput = scripted };
         engine.LoadScene(scene);
         Frame? frame = null;
         for (int i = 1; i <= frames; i++)
