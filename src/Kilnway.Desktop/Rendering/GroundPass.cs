@@ -20,6 +20,7 @@ internal sealed class GroundPass
 
     private readonly SceneMesh _plane;
     private readonly Material _material;
+    private float _height = float.NaN;
 
     public GroundPass()
     {
@@ -46,12 +47,15 @@ internal sealed class GroundPass
         {
             return;
         }
+        // the ground settles toward its height instead of jumping when the scene changes under it
+        float target = lowestY - Drop;
+        _height = float.IsNaN(_height) || MathF.Abs(target - _height) > 50f ? target : _height + (target - _height) * 0.1f;
         var gpu = context.Meshes.Get(_plane, context.Frame);
         if (gpu is null || !gpu.Parts[0].Drawable)
         {
             return;
         }
-        var at = new Vector3(context.CameraPosition.X, lowestY - Drop, context.CameraPosition.Z);
+        var at = new Vector3(context.CameraPosition.X, _height, context.CameraPosition.Z);
         var model = GlMatrix.ToRaylib(Matrix4x4.CreateScale(HalfSize, 1f, HalfSize) * Matrix4x4.CreateTranslation(at));
         var program = context.Programs.Lit;
         program.UseLighting(context.Lighting, context.Frame, context.ShadowMap);

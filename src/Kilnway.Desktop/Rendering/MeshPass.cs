@@ -27,7 +27,7 @@ internal sealed class MeshPass
         _ => null,
     };
 
-    /// <summary>The lowest world y of the opaque meshes drawn by the last <see cref="DrawOpaque"/>.</summary>
+    /// <summary>The lowest world y of the solid meshes the last <see cref="DrawOpaque"/> went through, in view or not.</summary>
     public float LowestY { get; private set; } = float.PositiveInfinity;
 
     public void DrawOpaque(RenderContext context)
@@ -49,6 +49,11 @@ internal sealed class MeshPass
                 continue;
             }
             var sceneModel = renderer.Transform.LocalToWorld;
+            if (IsSolid(context, renderer))
+            {
+                // over everything solid, seen or not, so the ground does not jump as things leave the view
+                lowest = MathF.Min(lowest, LowestCorner(mesh, sceneModel));
+            }
             if (!InView(context, mesh, sceneModel))
             {
                 continue;
@@ -59,7 +64,6 @@ internal sealed class MeshPass
                 continue;
             }
             var model = GlMatrix.ToRaylib(sceneModel);
-            lowest = MathF.Min(lowest, LowestCorner(mesh, sceneModel));
             var materials = renderer.SharedMaterials;
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
@@ -120,6 +124,13 @@ internal sealed class MeshPass
         // a margin for meshes bent past their bounds (blend shapes, the game's vertex stage)
         float radius = bounds.Extents.Length() * scale * 1.3f + 0.05f;
         return context.Frustum.Intersects(center, radius);
+    }
+
+    private static bool IsSolid(RenderContext context, Renderer renderer)
+    {
+        var materials = renderer.SharedMaterials;
+        return materials.Length > 0 && materials[0] is { } first && !first.Transparent
+            && context.Programs.KindOf(first.Shader) != ProgramKind.Ghost;
     }
 
     /// <summary>The lowest world y of a mesh's bounds box.</summary>
