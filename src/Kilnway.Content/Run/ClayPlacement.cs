@@ -7,12 +7,12 @@ using Tamsor.Kilnway.PotClay;
 
 namespace Kilnway.Content.Run;
 
-/// <summary>A clay pickup on the middle of the track, where the pot runs over it.</summary>
+/// <summary>A clay pickup on the middle of the track, where the pot runs over it: a soft lump of wet clay.</summary>
 public static class ClayPlacement
 {
     public const float Size = 0.45f;
 
-    private static readonly Mesh s_Box = BoxMesh.Build("clay");
+    private static readonly Lazy<Mesh> s_Lump = new(() => LumpMesh.Build("clay"));
 
     public static Clay Build(Engine engine, SceneObject parent, float position)
     {
@@ -23,10 +23,11 @@ public static class ClayPlacement
         RunPhysics.AddPickupTrigger(root, Size);
         var visual = engine.CreateObject("Visual", root);
         visual.Transform.LocalScale = new Vector3(Size);
-        visual.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        // each lump turned its own way along the track, so they do not look stamped out
+        visual.Transform.LocalEulerAngles = new Vector3(0f, position * 37f % 360f, 0f);
         var renderer = visual.AddComponent<MeshRenderer>();
-        renderer.Mesh = s_Box;
-        renderer.SharedMaterial = RunLooks.Lit("Clay", RunLooks.ClayColor);
+        renderer.Mesh = s_Lump.Value;
+        renderer.SharedMaterial = RunLooks.Clay;
         return clay;
     }
 }

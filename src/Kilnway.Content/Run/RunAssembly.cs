@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kilnway.Content.Levels;
-using Kilnway.Content.Meshes;
 using Kilnway.Content.Pot;
 using Kilnway.Platform;
 using Kilnway.Platform.Looks;
@@ -76,16 +75,17 @@ public static class RunAssembly
     {
         var trigger = engine.CreateObject("LevelEnd", parent);
         var levelEnd = trigger.AddComponent<LevelEndTrigger>();
+        // the podium's four plinths across the track; the pot is set on one of them
+        var podium = engine.CreateObject("Podium", trigger);
+        podium.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        var renderer = podium.AddComponent<MeshRenderer>();
+        renderer.Mesh = PodiumLooks.Mesh;
+        renderer.SharedMaterial = RunLooks.Podium;
         var stand = engine.CreateObject("Stand", trigger);
-        stand.Transform.LocalPosition = new Vector3(0f, 0.3f, 3f);
-        var standVisual = engine.CreateObject("Visual", stand);
-        standVisual.Transform.LocalPosition = new Vector3(0f, -0.15f, 0f);
-        standVisual.Transform.LocalScale = new Vector3(1.6f, 0.3f, 1.6f);
-        var renderer = standVisual.AddComponent<MeshRenderer>();
-        renderer.Mesh = BoxMesh.Build("stand");
-        renderer.SharedMaterial = RunLooks.Lit("Stand", RunLooks.StandColor);
+        float standX = PodiumLooks.CentreOf(PodiumLooks.PotPlinth);
+        stand.Transform.LocalPosition = new Vector3(standX, PodiumLooks.TopOf(PodiumLooks.PotPlinth), 3f);
         var hand = engine.CreateObject("HandEnd", trigger);
-        hand.Transform.LocalPosition = new Vector3(0.8f, 1.2f, 3f);
+        hand.Transform.LocalPosition = new Vector3(standX + 0.8f, 1.2f, 3f);
         levelEnd.m_Pot = pot.Pottery.Transform;
         levelEnd.m_levelEndPotTransform = stand.Transform;
         levelEnd.m_levelEndHandTransform = hand.Transform;

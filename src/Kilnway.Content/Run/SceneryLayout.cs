@@ -1,0 +1,129 @@
+using System.Numerics;
+using Kilnway.Content.Meshes;
+using Kilnway.Platform.Geometry;
+using Kilnway.Platform.Looks;
+
+namespace Kilnway.Content.Run;
+
+/// <summary>
+/// The props beside one level's track, laid out from a seed so each level looks a little different: round trees
+/// (with a soft blob of shade under each), bushes near the verge and low hills further out. Nothing comes nearer
+/// the track's middle than <see cref="ClearHalfWidth"/>, so nothing stands on or over the track or a gate's wall.
+/// The props are baked into a few meshes tinted per vertex, one per stretch of track, so they cost a few draws.
+/// </summary>
+public static class SceneryLayout
+{
+    /// <summary>Half the width kept free around the track (the rails, the verge and the gates' walls are inside).</summary>
+    public const float ClearHalfWidth = 4.2f;
+
+    /// <summary>Length of track one baked mesh covers (whole stretches leave the view behind the camera).</summary>
+    public const float StretchLength = 30f;
+
+    public const float GroundTop = -0.24f;
+
+    private static readonly Color[] s_Greens =
+    {
+        Color.FromBytes(116, 200, 126), Color.FromBytes(140, 214, 112), Color.FromBytes(100, 188, 156), Color.FromBytes(160, 220, 120),
+    };
+
+    private static readonly Color[] s_Blossoms = { Color.FromBytes(255, 184, 204), Color.FromBytes(255, 214, 150) };
+
+    private static readonly Color[] s_Hills =
+    {
+        Color.FromBytes(150, 214, 146), Color.FromBytes(176, 224, 150), Color.FromBytes(140, 204, 170), Color.FromBytes(196, 200, 238),
+    };
+
+    private static readonly Color s_TrunkColor = Color.FromBytes(190, 140, 112);
+
+    private static readonly Lazy<Mesh> s_Crown = new(() => SphereMesh.Build("crown", 8, 14));
+    private static readonly Lazy<Mesh> s_Hill = new(() => SphereMesh.Build("hill", 10, 20));
+    private static readonly Lazy<Mesh> s_Trunk = new(() => CylinderMesh.Build("trunk", 8));
+    private static readonly Lazy<Mesh> s_Blob = new(() => CylinderMesh.Build("blob", 16));
+
+    /// <summary>The baked meshes for a level whose track runs from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static List<Mesh> Build(float from, float to, int seed)
+    {
+        var random = new Random(seed);
+        var meshes = new List<Mesh>();
+        for (float start = from; start < to; start += StretchLength)
+        {
+            float end = MathF.Min(start + StretchLength, to);
+            var builder = new MeshBuilder();
+            for (int side = -1; side <= 1; side += 2)
+            {
+                Trees(builder, random, side, start, end);
+                Bushes(builder, random, side, start, end);
+                Hills(builder, random, side, start, end);
+            }
+            meshes.Add(builder.Build($"scenery {meshes.Count}"));
+        }
+        return meshes;
+    }
+
+    private static void Trees(MeshBuilder builder, Random random, int side, float start, float end)
+    {
+        for (float z = start + Range(random, 0f, 3f); z < end; z += Range(random, 3.5f, 6.5f))
+        {
+            float radius = Range(random, 0.8f, 1.35f);
+            float x = side * (ClearHalfWidth + 1.3f + radius + Range(random, 0f, 7f));
+            float trunk = Range(random, 0.5f, 0.9f);
+            var crown = random.NextDouble() < 0.15 ? s_Blossoms[random.Next(s_Blossoms.Length)] : s_Greens[random.Next(s_Greens.Length)];
+            var foot = new Vector3(x, GroundTop, z);
+            builder.AddMesh(s_Trunk.Value, Matrix4x4.CreateScale(0.24f, trunk + radius * 0.5f, 0.24f) * Matrix4x4.CreateTranslation(foot), s_TrunkColor);
+            float squash = Range(random, 0.85f, 1.05f);
+            var centre = foot + new Vector3(0f, trunk + radius * squash, 0f);
+            builder.AddMesh(s_Crown.Value, Matrix4x4.CreateScale(radius * 2f, radius * 2f * squash, radius * 2f) * Matrix4x4.CreateTranslation(centre), crown);
+            if (random.NextDouble() < 0.35)
+            {
+                // a smaller second crown on top, for a rounder, fuller tree
+                float small = radius * 0.6f;
+                var top = centre + new Vector3(Range(random, -0.2f, 0.2f), radius * squash * 0.8f, Range(random, -0.2f, 0.2f));
+                builder.AddMesh(s_Crown.Value, Matrix4x4.CreateScale(small * 2f) * Matrix4x4.CreateTranslation(top), Lighter(crown, 0.12f));
+            }
+            Blob(builder, foot, radius * 1.15f);
+        }
+    }
+
+    private static void Bushes(MeshBuilder builder, Random random, int side, float start, float end)
+    {
+        for (float z = start + Range(random, 0f, 5f); z < end; z += Range(random, 6f, 11f))
+        {
+            float x = side * (ClearHalfWidth + 0.7f + Range(random, 0f, 1.2f));
+            var color = s_Greens[random.Next(s_Greens.Length)];
+            int lumps = 2 + random.Next(2);
+            for (int i = 0; i < lumps; i++)
+            {
+                float r = Range(random, 0.32f, 0.55f);
+                var centre = new Vector3(x + side * i * 0.35f, GroundTop + r * 0.75f, z + (i - 1) * 0.45f);
+                builder.AddMesh(s_Crown.Value, Matrix4x4.CreateScale(r * 2f, r * 1.7f, r * 2f) * Matrix4x4.CreateTranslation(centre), Lighter(color, i * 0.05f));
+            }
+            Blob(builder, new Vector3(x + side * 0.3f, GroundTop, z), 0.9f);
+        }
+    }
+
+    private static void Hills(MeshBuilder builder, Random random, int side, float start, float end)
+    {
+        for (float z = start + Range(random, 0f, 10f); z < end; z += Range(random, 14f, 24f))
+        {
+            float radius = Range(random, 7f, 14f);
+            float x = side * (ClearHalfWidth + 16f + radius * 0.6f + Range(random, 0f, 14f));
+            float height = Range(random, 0.35f, 0.55f);
+            // a dome: a flattened sphere whose lower half lies under the ground
+            var centre = new Vector3(x, GroundTop - radius * height * 0.1f, z);
+            builder.AddMesh(s_Hill.Value, Matrix4x4.CreateScale(radius * 2f, radius * 2f * height, radius * 2f) * Matrix4x4.CreateTranslation(centre),
+                s_Hills[random.Next(s_Hills.Length)]);
+        }
+    }
+
+    /// <summary>A soft patch of shade on the grass under a prop, just above the ground so the two never fight.</summary>
+    private static void Blob(MeshBuilder builder, Vector3 foot, float radius)
+    {
+        var shade = Color.Lerp(RunLooks.GroundColor, Color.FromBytes(70, 120, 90), 0.35f);
+        var at = foot + new Vector3(radius * 0.25f, 0.015f, radius * 0.3f);
+        builder.AddMesh(s_Blob.Value, Matrix4x4.CreateScale(radius * 2f, 0.01f, radius * 2f) * Matrix4x4.CreateTranslation(at), shade);
+    }
+
+    private static Color Lighter(Color color, float amount) => Color.Lerp(color, Color.White, amount);
+
+    private static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+}
