@@ -23,6 +23,10 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly List<GpuMesh> _all = new();
     private readonly Log _log;
     private int[] _remap = Array.Empty<int>();
+    private float[] _scratchPositions = Array.Empty<float>();
+    private float[] _scratchNormals = Array.Empty<float>();
+    private float[] _scratchUvs = Array.Empty<float>();
+    private byte[] _scratchColors = Array.Empty<byte>();
 
     public MeshCache(Log log) => _log = log;
 
@@ -159,6 +163,9 @@ internal sealed unsafe class MeshCache : IDisposable
             indices[i] = (ushort)_remap[triangles[i]];
         }
         Raylib.UploadMesh(ref rl, dynamic);
+        // the GPU has the vertices now; raylib's CPU copies would only sit in memory (rewrites go
+        // through a scratch buffer). The indices stay: raylib draws indexed only while it holds them.
+        FreeCpuCopy(ref rl);
         part.Mesh = rl;
         part.Drawable = true;
     }
@@ -208,16 +215,45 @@ internal sealed unsafe class MeshCache : IDisposable
                 continue;
             }
             int count = part.SourceIndex.Length;
-            // the CPU arrays raylib keeps stay in step, so a later full upload or unload sees the same data
-            FillVertexData(mesh, part.SourceIndex, part.Mesh.Vertices, part.Mesh.Normals, part.Mesh.TexCoords, part.Mesh.Colors);
-            Raylib.UpdateMeshBuffer(part.Mesh, 0, part.Mesh.Vertices, count * 12, 0);
-            Raylib.UpdateMeshBuffer(part.Mesh, 1, part.Mesh.TexCoords, count * 8, 0);
-            Raylib.UpdateMeshBuffer(part.Mesh, 2, part.Mesh.Normals, count * 12, 0);
-            if (gpu.HasColors)
+            EnsureScratch(count);
+            fixed (float* positions = _scratchPositions)
+            fixed (float* normals = _scratchNormals)
+            fixed (float* uvs = _scratchUvs)
+            fixed (byte* colors = _scratchColors)
             {
-                Raylib.UpdateMeshBuffer(part.Mesh, 3, part.Mesh.Colors, count * 4, 0);
+                FillVertexData(mesh, part.SourceIndex, positions, normals, uvs, gpu.HasColors ? colors : null);
+                Raylib.UpdateMeshBuffer(part.Mesh, 0, positions, count * 12, 0);
+                Raylib.UpdateMeshBuffer(part.Mesh, 1, uvs, count * 8, 0);
+                Raylib.UpdateMeshBuffer(part.Mesh, 2, normals, count * 12, 0);
+                if (gpu.HasColors)
+                {
+                    Raylib.UpdateMeshBuffer(part.Mesh, 3, colors, count * 4, 0);
+                }
             }
         }
+    }
+
+    private void EnsureScratch(int vertices)
+    {
+        if (_scratchPositions.Length < vertices * 3)
+        {
+            _scratchPositions = new float[vertices * 3];
+            _scratchNormals = new float[vertices * 3];
+            _scratchUvs = new float[vertices * 2];
+            _scratchColors = new byte[vertices * 4];
+        }
+    }
+
+    private static void FreeCpuCopy(ref RlMesh rl)
+    {
+        Raylib.MemFree(rl.Vertices);
+        Raylib.MemFree(rl.Normals);
+        Raylib.MemFree(rl.TexCoords);
+        Raylib.MemFree(rl.Colors);
+        rl.Vertices = null;
+        rl.Normals = null;
+        rl.TexCoords = null;
+        rl.Colors = null;
     }
 
     private static void Free(GpuMesh gpu)

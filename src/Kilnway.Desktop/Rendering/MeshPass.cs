@@ -54,7 +54,7 @@ internal sealed class MeshPass
                 // over everything solid, seen or not, so the ground does not jump as things leave the view
                 lowest = MathF.Min(lowest, LowestCorner(mesh, sceneModel));
             }
-            if (!InView(context, mesh, sceneModel))
+            if (!InView(context.Frustum, mesh, sceneModel))
             {
                 continue;
             }
@@ -115,7 +115,8 @@ internal sealed class MeshPass
         Rlgl.EnableDepthMask();
     }
 
-    private static bool InView(RenderContext context, SceneMesh mesh, in Matrix4x4 model)
+    /// <summary>Whether a mesh's bounding sphere, placed by <paramref name="model"/>, reaches into a view volume.</summary>
+    public static bool InView(in ViewFrustum frustum, SceneMesh mesh, in Matrix4x4 model)
     {
         var bounds = mesh.Bounds;
         var center = Vector3.Transform(bounds.Center, model);
@@ -123,7 +124,7 @@ internal sealed class MeshPass
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
         // a margin for meshes bent past their bounds (blend shapes, the game's vertex stage)
         float radius = bounds.Extents.Length() * scale * 1.3f + 0.05f;
-        return context.Frustum.Intersects(center, radius);
+        return frustum.Intersects(center, radius);
     }
 
     private static bool IsSolid(RenderContext context, Renderer renderer)

@@ -71,7 +71,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         // only the faces turned away from the sun write depth (GL's back faces are the scene's front ones),
         // which keeps the lit faces free of acne with a small bias
         Rlgl.SetCullFace(SceneRenderer.CullGlBack);
-        DrawCasters(context);
+        DrawCasters(context, ViewFrustum.FromViewProjection(GlMatrix.Then(view, projection)));
         Rlgl.DrawRenderBatchActive();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -98,7 +98,8 @@ internal sealed unsafe class ShadowPass : IDisposable
         return position + forward * (Radius * 0.8f);
     }
 
-    private static void DrawCasters(RenderContext context)
+    /// <summary>Every shadow caster inside the sun's box; the rest would only cost vertices.</summary>
+    private static void DrawCasters(RenderContext context, in ViewFrustum sunBox)
     {
         var program = context.Programs.Shadow;
         var renderers = context.Engine.System<RenderWorld>().Renderers;
@@ -114,12 +115,17 @@ internal sealed unsafe class ShadowPass : IDisposable
             {
                 continue;
             }
+            var sceneModel = renderer.Transform.LocalToWorld;
+            if (!MeshPass.InView(sunBox, mesh, sceneModel) || !FitsTheBox(mesh, sceneModel))
+            {
+                continue;
+            }
             var gpu = context.Meshes.Get(mesh, context.Frame);
             if (gpu is null)
             {
                 continue;
             }
-            var model = GlMatrix.ToRaylib(renderer.Transform.LocalToWorld);
+            var model = GlMatrix.ToRaylib(sceneModel);
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
                 if (gpu.Parts[s].Drawable)
@@ -128,6 +134,19 @@ internal sealed unsafe class ShadowPass : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a caster is no larger than the shadowed square. The map covers the play around the pot;
+    /// scenery that spans far more than it (a whole stretch of hills and trees in one mesh) would cost a
+    /// software GL all its vertices again for the few shadows that fall inside.
+    /// </summary>
+    private static bool FitsTheBox(Kilnway.Platform.Geometry.Mesh mesh, in Matrix4x4 model)
+    {
+        var size = mesh.Bounds.Size;
+        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        return MathF.Max(size.X, size.Z) * scale <= Radius * 2f;
     }
 
     private static bool IsSeeThrough(RenderContext context, Renderer renderer)
