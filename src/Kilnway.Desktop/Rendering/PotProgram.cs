@@ -77,8 +77,8 @@ internal sealed unsafe class PotProgram : GpuProgram
         SetFloat(_normalStrength, material.GetFloat("_NormalStrength"));
         SetFloat(_detailStrength, material.GetFloat("_DetailStrength"));
         SetFloat(_smoothness, material.HasProperty("_Smoothness") ? material.GetFloat("_Smoothness") : 0.7f);
-        var spec = material.HasProperty("_SpecularColor") ? material.GetColor("_SpecularColor") : new Color(0.9f, 0.9f, 0.9f);
-        SetVec3(_specColor, new Vector3(spec.R, spec.G, spec.B));
+        var specular = material.HasProperty("_SpecularColor") ? material.GetColor("_SpecularColor") : new Color(0.9f, 0.9f, 0.9f);
+        SetVec3(_specColor, new Vector3(specular.R, specular.G, specular.B));
         SetFloat(_fill, material.HasProperty("_Fill") ? material.GetFloat("_Fill") : 1f);
     }
 
