@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kilnway.Content.Run;
 using Kilnway.Platform;
-using Kilnway.Platform.Geometry;
 
 namespace Kilnway.Content.Levels;
 
@@ -11,19 +10,14 @@ public static class LevelTemplates
 {
     public const string SnapPointName = "LevelEndSnapPoint";
 
-    /// <summary>The scenery reaches this far behind the start and past the end of the track.</summary>
-    public const float SceneryBehind = 20f;
-
-    public const float SceneryPast = 40f;
-
     public static ObjectTemplate Build(int number, LevelDefinition level)
     {
-        // the props are laid out once per level and shared by every copy of it (restarts, replays)
-        var props = new Lazy<List<Mesh>>(() => SceneryLayout.Build(-SceneryBehind, level.TrackLength + SceneryPast, SeedOf(number, level.Name)));
+        // the scenery is laid out once per level and shared by every copy of it (restarts, replays)
+        var scenery = new Lazy<LevelScenery>(() => LevelScenery.For(level.TrackLength, SeedOf(number, level.Name)));
         return new ObjectTemplate($"Level{number}", root =>
         {
             var engine = root.Engine;
-            SceneryFactory.Build(engine, root, level.TrackLength, props.Value);
+            SceneryFactory.Build(engine, root, scenery.Value);
             TrackFactory.Build(engine, root, level.TrackLength);
             for (int i = 0; i < level.Gates.Count; i++)
             {

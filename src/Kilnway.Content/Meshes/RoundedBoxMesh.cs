@@ -16,7 +16,7 @@ public static class RoundedBoxMesh
         Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ,
     };
 
-    public static Mesh Build(Vector3 size, float radius, string name = "rounded box", int steps = 3)
+    public static Mesh Build(Vector3 size, float radius, string name = "rounded box", int steps = 1)
     {
         var builder = new MeshBuilder();
         Add(builder, Vector3.Zero, size, radius, Color.White, steps);
@@ -24,7 +24,7 @@ public static class RoundedBoxMesh
     }
 
     /// <summary>Adds the rounded box centred on <paramref name="centre"/> to a builder, tinted.</summary>
-    public static void Add(MeshBuilder builder, Vector3 centre, Vector3 size, float radius, Color color, int steps = 3)
+    public static void Add(MeshBuilder builder, Vector3 centre, Vector3 size, float radius, Color color, int steps = 1)
     {
         var half = size * 0.5f;
         radius = MathF.Min(radius, MathF.Min(half.X, MathF.Min(half.Y, half.Z)) * 0.999f);

@@ -38,7 +38,7 @@ public static class GateLooks
     public const float WallAboveFrame = 0.55f;
 
     /// <summary>The wall's foot, down in the ground beside the track.</summary>
-    public const float WallFoot = -0.2f;
+    public const float WallFoot = GroundLayout.Top - 0.05f;
 
     private static readonly Dictionary<(float Width, float Height, int Look), Mesh> s_Meshes = new();
 

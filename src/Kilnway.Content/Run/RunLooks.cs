@@ -29,10 +29,10 @@ public static class RunLooks
     /// <summary>The gate walls' pastels, taken in turn along a level.</summary>
     public static readonly Color[] WallColors =
     {
-        Color.FromBytes(190, 176, 250),
-        Color.FromBytes(150, 222, 208),
-        Color.FromBytes(255, 196, 170),
-        Color.FromBytes(156, 200, 255),
+        Color.FromBytes(186, 160, 255),
+        Color.FromBytes(110, 204, 255),
+        Color.FromBytes(255, 168, 140),
+        Color.FromBytes(110, 222, 184),
     };
 
     /// <summary>The podium's plinths, left to right.</summary>
@@ -48,8 +48,7 @@ public static class RunLooks
     private static readonly Lazy<Material> s_Scenery = new(() => Smooth(Lit("Scenery", Color.White), 0.12f));
     private static readonly Lazy<Material> s_Podium = new(() => Smooth(Lit("Podium", Color.White), 0.5f));
     private static readonly Lazy<Material> s_Clay = new(() => Smooth(Lit("Clay", ClayColor), 0.55f));
-    private static readonly Lazy<Material> s_Verge = new(() => Lit("Verge", VergeColor));
-    private static readonly Lazy<Material> s_Ground = new(() => Textured(Lit("Ground", GroundColor), WorldTextures.Patches(5), new Vector2(10f, 14f)));
+    private static readonly Lazy<Material> s_Ground = new(() => Textured(Lit("Ground", Color.White), WorldTextures.Patches(5), Vector2.One));
     private static readonly Lazy<Material> s_Rail = new(() => Smooth(Lit("TrackEdge", Color.White), 0.4f));
     private static readonly Lazy<Material> s_Line = new(() => Lit("TrackLine", Color.White));
 
@@ -63,9 +62,8 @@ public static class RunLooks
 
     public static Material Clay => s_Clay.Value;
 
+    /// <summary>The ground, tinted per vertex (lawn and verge), with soft patches.</summary>
     public static Material Ground => s_Ground.Value;
-
-    public static Material Verge => s_Verge.Value;
 
     /// <summary>The track's top, tiled to its length.</summary>
     public static Material Track(float length, float width)

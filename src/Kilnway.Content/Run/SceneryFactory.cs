@@ -1,7 +1,5 @@
 using System.Numerics;
-using Kilnway.Content.Meshes;
 using Kilnway.Platform;
-using Kilnway.Platform.Geometry;
 using Kilnway.Platform.Looks;
 
 namespace Kilnway.Content.Run;
@@ -12,29 +10,22 @@ public static class SceneryFactory
 {
     public const string SceneryName = "Scenery";
 
-    /// <summary>The lawn reaches this far either side and behind the start, and past the end by the same.</summary>
-    public const float GroundReach = 160f;
-
-    private static readonly Lazy<Mesh> s_Box = new(() => BoxMesh.Build("ground"));
-
-    public static SceneObject Build(Engine engine, SceneObject parent, float trackLength, IReadOnlyList<Mesh> props)
+    public static SceneObject Build(Engine engine, SceneObject parent, LevelScenery looks)
     {
         var scenery = engine.CreateObject(SceneryName, parent);
         var ground = engine.CreateObject("Ground", scenery);
-        float from = -GroundReach * 0.5f;
-        float to = trackLength + GroundReach * 1.5f;
-        ground.Transform.LocalPosition = new Vector3(0f, SceneryLayout.GroundTop - 0.05f, (from + to) * 0.5f);
-        ground.Transform.LocalScale = new Vector3(GroundReach * 2f, 0.1f, to - from);
         var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = s_Box.Value;
+        renderer.Mesh = looks.Ground;
         renderer.SharedMaterial = RunLooks.Ground;
         renderer.CastsShadow = false;
-        for (int i = 0; i < props.Count; i++)
+        for (int i = 0; i < looks.Props.Count; i++)
         {
             var stretch = engine.CreateObject("Props", scenery);
             var propsRenderer = stretch.AddComponent<MeshRenderer>();
-            propsRenderer.Mesh = props[i];
+            propsRenderer.Mesh = looks.Props[i];
             propsRenderer.SharedMaterial = RunLooks.Scenery;
+            // the props' shade is the soft blob baked under each: sun shadows from them all would cost too much
+            propsRenderer.CastsShadow = false;
         }
         return scenery;
     }

@@ -19,7 +19,7 @@ public static class SceneryLayout
     /// <summary>Length of track one baked mesh covers (whole stretches leave the view behind the camera).</summary>
     public const float StretchLength = 30f;
 
-    public const float GroundTop = -0.24f;
+    public const float GroundTop = GroundLayout.Top;
 
     private static readonly Color[] s_Greens =
     {
@@ -35,10 +35,10 @@ public static class SceneryLayout
 
     private static readonly Color s_TrunkColor = Color.FromBytes(190, 140, 112);
 
-    private static readonly Lazy<Mesh> s_Crown = new(() => SphereMesh.Build("crown", 8, 14));
-    private static readonly Lazy<Mesh> s_Hill = new(() => SphereMesh.Build("hill", 10, 20));
-    private static readonly Lazy<Mesh> s_Trunk = new(() => CylinderMesh.Build("trunk", 8));
-    private static readonly Lazy<Mesh> s_Blob = new(() => CylinderMesh.Build("blob", 16));
+    private static readonly Lazy<Mesh> s_Crown = new(() => SphereMesh.Build("crown", 5, 9));
+    private static readonly Lazy<Mesh> s_Hill = new(() => SphereMesh.BuildDome("hill", 4, 14));
+    private static readonly Lazy<Mesh> s_Trunk = new(() => CylinderMesh.Build("trunk", 6));
+    private static readonly Lazy<Mesh> s_Blob = new(() => DiscMesh.Build("blob", 9));
 
     /// <summary>The baked meshes for a level whose track runs from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static List<Mesh> Build(float from, float to, int seed)
@@ -62,10 +62,10 @@ public static class SceneryLayout
 
     private static void Trees(MeshBuilder builder, Random random, int side, float start, float end)
     {
-        for (float z = start + Range(random, 0f, 3f); z < end; z += Range(random, 3.5f, 6.5f))
+        for (float z = start + Range(random, 0f, 3f); z < end; z += Range(random, 7f, 12f))
         {
             float radius = Range(random, 0.8f, 1.35f);
-            float x = side * (ClearHalfWidth + 1.3f + radius + Range(random, 0f, 7f));
+            float x = side * (ClearHalfWidth + 2f + radius + Range(random, 0f, 8f));
             float trunk = Range(random, 0.5f, 0.9f);
             var crown = random.NextDouble() < 0.15 ? s_Blossoms[random.Next(s_Blossoms.Length)] : s_Greens[random.Next(s_Greens.Length)];
             var foot = new Vector3(x, GroundTop, z);
@@ -86,11 +86,11 @@ public static class SceneryLayout
 
     private static void Bushes(MeshBuilder builder, Random random, int side, float start, float end)
     {
-        for (float z = start + Range(random, 0f, 5f); z < end; z += Range(random, 6f, 11f))
+        for (float z = start + Range(random, 0f, 5f); z < end; z += Range(random, 10f, 18f))
         {
             float x = side * (ClearHalfWidth + 0.7f + Range(random, 0f, 1.2f));
             var color = s_Greens[random.Next(s_Greens.Length)];
-            int lumps = 2 + random.Next(2);
+            int lumps = 1 + random.Next(2);
             for (int i = 0; i < lumps; i++)
             {
                 float r = Range(random, 0.32f, 0.55f);
@@ -103,12 +103,12 @@ public static class SceneryLayout
 
     private static void Hills(MeshBuilder builder, Random random, int side, float start, float end)
     {
-        for (float z = start + Range(random, 0f, 10f); z < end; z += Range(random, 14f, 24f))
+        for (float z = start + Range(random, 0f, 10f); z < end; z += Range(random, 20f, 32f))
         {
-            float radius = Range(random, 7f, 14f);
-            float x = side * (ClearHalfWidth + 16f + radius * 0.6f + Range(random, 0f, 14f));
-            float height = Range(random, 0.35f, 0.55f);
-            // a dome: a flattened sphere whose lower half lies under the ground
+            float radius = Range(random, 5f, 10f);
+            float x = side * (ClearHalfWidth + 18f + radius * 0.6f + Range(random, 0f, 16f));
+            float height = Range(random, 0.3f, 0.45f);
+            // a dome: a flattened half sphere, its rim a little under the ground
             var centre = new Vector3(x, GroundTop - radius * height * 0.1f, z);
             builder.AddMesh(s_Hill.Value, Matrix4x4.CreateScale(radius * 2f, radius * 2f * height, radius * 2f) * Matrix4x4.CreateTranslation(centre),
                 s_Hills[random.Next(s_Hills.Length)]);
@@ -120,7 +120,7 @@ public static class SceneryLayout
     {
         var shade = Color.Lerp(RunLooks.GroundColor, Color.FromBytes(70, 120, 90), 0.35f);
         var at = foot + new Vector3(radius * 0.25f, 0.015f, radius * 0.3f);
-        builder.AddMesh(s_Blob.Value, Matrix4x4.CreateScale(radius * 2f, 0.01f, radius * 2f) * Matrix4x4.CreateTranslation(at), shade);
+        builder.AddMesh(s_Blob.Value, Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(at), shade);
     }
 
     private static Color Lighter(Color color, float amount) => Color.Lerp(color, Color.White, amount);

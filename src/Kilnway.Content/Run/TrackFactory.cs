@@ -8,8 +8,8 @@ namespace Kilnway.Content.Run;
 
 /// <summary>
 /// The track the pot runs along: a flat tiled slab (top at y = 0) from just behind the start to past the level
-/// end, round candy-striped rails along its edges, a checkered line at the start and at the finish, and a sandy
-/// verge under it all where it meets the grass.
+/// end, round candy-striped rails along its edges, a checkered line at the start and at the finish, the sandy verge
+/// beside it is the ground's (<see cref="GroundLayout"/>).
 /// </summary>
 public static class TrackFactory
 {
@@ -23,8 +23,6 @@ public static class TrackFactory
 
     /// <summary>The rails' centres, either side of the track's middle.</summary>
     public const float RailOffset = Width * 0.5f + 0.15f;
-
-    public const float VergeHalfWidth = 3.6f;
 
     public const float StartLine = 1.1f;
     public const float LineDepth = 0.5f;
@@ -51,8 +49,6 @@ public static class TrackFactory
         float railY = -Thickness + RailRadius;
         Slab(engine, track, "LeftEdge", s_Rail.Value, new Vector3(-RailOffset, railY, -StartBehind), new Vector3(RailRadius * 2f, RailRadius * 2f, total), rail);
         Slab(engine, track, "RightEdge", s_Rail.Value, new Vector3(RailOffset, railY, -StartBehind), new Vector3(RailRadius * 2f, RailRadius * 2f, total), rail);
-        var verge = Slab(engine, track, "Verge", s_Box.Value, new Vector3(0f, -Thickness - 0.04f, centreZ), new Vector3(VergeHalfWidth * 2f, 0.08f, total + 2f), RunLooks.Verge);
-        verge.GetComponent<MeshRenderer>()!.CastsShadow = false;
 
         // the lines are thin plates just proud of the track, so they never share its plane
         var line = RunLooks.Line(Width);
