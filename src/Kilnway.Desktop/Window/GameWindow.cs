@@ -19,6 +19,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Why no window could be opened, when <see cref="TryOpen"/> returned null.</summary>
     public static string? LastError { get; private set; }
 
+    /// <summary>True when OpenGL is drawn in software (Xvfb, no GPU): the window then draws without multisampling.</summary>
+    public static bool SoftwareRendering { get; private set; }
+
     /// <summary>Opens the window, or returns null (and sets <see cref="LastError"/>) when there is no display.</summary>
     public static GameWindow? TryOpen(WindowSettings settings)
     {
@@ -34,7 +37,8 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (settings.Msaa)
+        SoftwareRendering = SoftwareGlProbe.IsSoftware();
+        if (settings.Msaa && !SoftwareRendering)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
