@@ -88,7 +88,7 @@ public static class SceneryLayout
     {
         for (float z = start + Range(random, 0f, 5f); z < end; z += Range(random, 10f, 18f))
         {
-            float x = side * (ClearHalfWidth + 0.7f + Range(random, 0f, 1.2f));
+            float x = side * (ClearHalfWidth + 1.3f + Range(random, 0f, 1.2f));
             var color = s_Greens[random.Next(s_Greens.Length)];
             int lumps = 1 + random.Next(2);
             for (int i = 0; i < lumps; i++)
@@ -97,7 +97,7 @@ public static class SceneryLayout
                 var centre = new Vector3(x + side * i * 0.35f, GroundTop + r * 0.75f, z + (i - 1) * 0.45f);
                 builder.AddMesh(s_Crown.Value, Matrix4x4.CreateScale(r * 2f, r * 1.7f, r * 2f) * Matrix4x4.CreateTranslation(centre), Lighter(color, i * 0.05f));
             }
-            Blob(builder, new Vector3(x + side * 0.3f, GroundTop, z), 0.9f);
+            Blob(builder, new Vector3(x + side * 0.3f, GroundTop, z), 0.8f);
         }
     }
 
