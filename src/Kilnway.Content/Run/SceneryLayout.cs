@@ -62,7 +62,7 @@ public static class SceneryLayout
 
     private static void Trees(MeshBuilder builder, Random random, int side, float start, float end)
     {
-        for (float z = start + Range(random, 0f, 3f); z < end; z += Range(random, 7f, 12f))
+        for (float z = start + Range(random, 0f, 3f); z < end; z += Range(random, 8f, 14f))
         {
             float radius = Range(random, 0.8f, 1.35f);
             float x = side * (ClearHalfWidth + 2f + radius + Range(random, 0f, 8f));
@@ -86,7 +86,7 @@ public static class SceneryLayout
 
     private static void Bushes(MeshBuilder builder, Random random, int side, float start, float end)
     {
-        for (float z = start + Range(random, 0f, 5f); z < end; z += Range(random, 10f, 18f))
+        for (float z = start + Range(random, 0f, 5f); z < end; z += Range(random, 14f, 22f))
         {
             float x = side * (ClearHalfWidth + 1.3f + Range(random, 0f, 1.2f));
             var color = s_Greens[random.Next(s_Greens.Length)];
@@ -103,7 +103,7 @@ public static class SceneryLayout
 
     private static void Hills(MeshBuilder builder, Random random, int side, float start, float end)
     {
-        for (float z = start + Range(random, 0f, 10f); z < end; z += Range(random, 20f, 32f))
+        for (float z = start + Range(random, 0f, 10f); z < end; z += Range(random, 26f, 40f))
         {
             float radius = Range(random, 5f, 10f);
             float x = side * (ClearHalfWidth + 18f + radius * 0.6f + Range(random, 0f, 16f));
