@@ -30,12 +30,12 @@ public static class GateLooks
     public const float WallInset = 0.15f;
 
     /// <summary>The wall reaches at least this far to each side of the track's centre, past the track's rails.</summary>
-    public const float MinWallHalfWidth = 2.8f;
+    public const float MinWallHalfWidth = 2.65f;
 
     /// <summary>The wall's top stands at least this high, and low enough for the camera to pass over it.</summary>
-    public const float MinWallTop = 2.0f;
+    public const float MinWallTop = 1.85f;
 
-    public const float WallAboveFrame = 0.55f;
+    public const float WallAboveFrame = 0.45f;
 
     /// <summary>The wall's foot, down in the ground beside the track.</summary>
     public const float WallFoot = GroundLayout.Top - 0.05f;

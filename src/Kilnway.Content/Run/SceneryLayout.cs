@@ -62,7 +62,7 @@ public static class SceneryLayout
 
     private static void Trees(MeshBuilder builder, Random random, int side, float start, float end)
     {
-        for (float z = start + Range(random, 0f, 3f); z < end; z += Range(random, 7f, 12f))
+        for (float z = start + Range(random, 0f, 3f); z < end; z += Range(random, 8f, 14f))
         {
             float radius = Range(random, 0.8f, 1.35f);
             float x = side * (ClearHalfWidth + 2f + radius + Range(random, 0f, 8f));
@@ -86,9 +86,9 @@ public static class SceneryLayout
 
     private static void Bushes(MeshBuilder builder, Random random, int side, float start, float end)
     {
-        for (float z = start + Range(random, 0f, 5f); z < end; z += Range(random, 10f, 18f))
+        for (float z = start + Range(random, 0f, 5f); z < end; z += Range(random, 14f, 22f))
         {
-            float x = side * (ClearHalfWidth + 0.7f + Range(random, 0f, 1.2f));
+            float x = side * (ClearHalfWidth + 1.3f + Range(random, 0f, 1.2f));
             var color = s_Greens[random.Next(s_Greens.Length)];
             int lumps = 1 + random.Next(2);
             for (int i = 0; i < lumps; i++)
@@ -97,13 +97,13 @@ public static class SceneryLayout
                 var centre = new Vector3(x + side * i * 0.35f, GroundTop + r * 0.75f, z + (i - 1) * 0.45f);
                 builder.AddMesh(s_Crown.Value, Matrix4x4.CreateScale(r * 2f, r * 1.7f, r * 2f) * Matrix4x4.CreateTranslation(centre), Lighter(color, i * 0.05f));
             }
-            Blob(builder, new Vector3(x + side * 0.3f, GroundTop, z), 0.9f);
+            Blob(builder, new Vector3(x + side * 0.3f, GroundTop, z), 0.8f);
         }
     }
 
     private static void Hills(MeshBuilder builder, Random random, int side, float start, float end)
     {
-        for (float z = start + Range(random, 0f, 10f); z < end; z += Range(random, 20f, 32f))
+        for (float z = start + Range(random, 0f, 10f); z < end; z += Range(random, 26f, 40f))
         {
             float radius = Range(random, 5f, 10f);
             float x = side * (ClearHalfWidth + 18f + radius * 0.6f + Range(random, 0f, 16f));
