@@ -1,3 +1,6 @@
+using System.Numerics;
+using Kilnway.Platform.Looks;
+
 namespace Kilnway.Platform.Tweening;
 
 /// <summary>
@@ -78,6 +81,16 @@ public abstract class Tween
     /// <summary>A tween of any float, read through <paramref name="getter"/> at start and written through <paramref name="setter"/>.</summary>
     public static FloatTween To(Engine engine, Func<float> getter, Action<float> setter, float end, float duration) =>
         TweenSystem.Of(engine).Add(new FloatTween(TweenSystem.Of(engine), getter, setter, end, duration));
+
+    /// <summary>A tween of a 2D vector (an anchored position, a texture offset …).</summary>
+    public static ValueTween<Vector2> To(Engine engine, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        TweenSystem.Of(engine).Add(new ValueTween<Vector2>(TweenSystem.Of(engine), getter, setter, static (a, b, t) => a + (b - a) * t, end, duration));
+
+    public static ValueTween<Vector3> To(Engine engine, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        TweenSystem.Of(engine).Add(new ValueTween<Vector3>(TweenSystem.Of(engine), getter, setter, static (a, b, t) => a + (b - a) * t, end, duration));
+
+    public static ValueTween<Color> To(Engine engine, Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        TweenSystem.Of(engine).Add(new ValueTween<Color>(TweenSystem.Of(engine), getter, setter, static (a, b, t) => Color.LerpUnclamped(a, b, t), end, duration));
 
     /// <summary>An empty sequence to fill with <see cref="Sequence.Append"/> and kin.</summary>
     public static Sequence Sequence(Engine engine) => TweenSystem.Of(engine).Add(new Sequence(TweenSystem.Of(engine)));
