@@ -12,7 +12,8 @@ namespace Kilnway.Platform.Tweening;
 /// then <see cref="Loops"/> cycles of <see cref="Duration"/> each (−1: endless). A yoyo loop plays every
 /// second cycle as the exact time reverse of the one before. The completion callback fires once, when the
 /// last cycle ends, so never for endless loops; <see cref="Kill"/> stops a tween where it is without it. A
-/// tween whose target (a scene object or component) has been destroyed ends quietly, without completion.</para>
+/// tween whose target (a scene object or component) has been destroyed ends quietly, without completion;
+/// so does a sequence when the target of any of its steps has been destroyed.</para>
 /// </summary>
 public abstract class Tween
 {
@@ -73,7 +74,8 @@ public abstract class Tween
 
     internal SceneObject? OwnerObject => _ownerComponent?.SceneObject ?? _ownerObject;
 
-    internal bool TargetAlive =>
+    /// <summary>False once the target's object or component has been destroyed (a sequence: also any of its steps').</summary>
+    internal virtual bool TargetAlive =>
         _ownerComponent is not null ? _ownerComponent.IsAlive : _ownerObject is null || _ownerObject.IsAlive;
 
     // ---- factories ----
