@@ -73,7 +73,7 @@ public sealed class Sequence : Tween
     {
         if (IsStarted || !IsActive)
         {
-            System.Engine.Log.Warning("a sequence cannot change once it has started or ended");
+            TweenSystem.Engine.Log.Warning("a sequence cannot change once it has started or ended");
             return false;
         }
         return true;
@@ -89,12 +89,12 @@ public sealed class Sequence : Tween
         {
             if (tween.Parent is not null || tween.IsStarted || !tween.IsActive || tween == this)
             {
-                System.Engine.Log.Warning("a tween that has started, ended or belongs to a sequence cannot join another sequence");
+                TweenSystem.Engine.Log.Warning("a tween that has started, ended or belongs to a sequence cannot join another sequence");
                 return false;
             }
             if (tween.Loops < 0)
             {
-                System.Engine.Log.Warning("an endless tween inside a sequence plays one cycle");
+                TweenSystem.Engine.Log.Warning("an endless tween inside a sequence plays one cycle");
                 tween.Loops = 1;
             }
             tween.Parent = this;

@@ -26,10 +26,11 @@ public abstract class Tween
 
     private protected Tween(TweenSystem system)
     {
-        System = system;
+        TweenSystem = system;
     }
 
-    public TweenSystem System { get; }
+    /// <summary>The system that advances this tween.</summary>
+    public TweenSystem TweenSystem { get; }
 
     /// <summary>Length of one cycle in seconds, without the delay.</summary>
     public float Duration { get; private protected set; }
