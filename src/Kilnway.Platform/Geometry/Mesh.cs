@@ -231,7 +231,18 @@ public sealed class Mesh
         Array.Copy(source._vertices, _vertices, _vertexCount);
         Array.Copy(source._normals, _normals, _vertexCount);
         Array.Copy(source._uvs, _uvs, _vertexCount);
-        _colors = source._colors is null ? null : (Color[])source._colors.Clone();
+        if (source._colors is null)
+        {
+            _colors = null;
+        }
+        else
+        {
+            if (_colors is null || _colors.Length != source._colors.Length)
+            {
+                _colors = new Color[source._colors.Length];
+            }
+            Array.Copy(source._colors, _colors, _colors.Length);
+        }
         bool sameTopology = _subMeshes.Count == source._subMeshes.Count;
         for (int i = 0; sameTopology && i < _subMeshes.Count; i++)
         {

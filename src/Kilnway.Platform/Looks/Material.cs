@@ -4,8 +4,8 @@ namespace Kilnway.Platform.Looks;
 
 /// <summary>
 /// A shader plus a bag of named properties: floats, vectors, colours, textures and each texture's offset
-/// and tiling. A property never set reads as the shader's default (0, black, no texture, offset 0,
-/// tiling 1 when the shader names none). <see cref="Version"/> moves on every change so the host can
+/// and tiling. A property never set reads as the shader's default, or when the shader names none: 0, black,
+/// no texture, offset 0, tiling 1. <see cref="Version"/> moves on every change so the host can
 /// skip unchanged uploads.
 /// </summary>
 public sealed class Material
@@ -92,7 +92,9 @@ public sealed class Material
 
     public bool HasProperty(string name) =>
         _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name)
-        || Shader.FloatDefaults.ContainsKey(name) || Shader.ColorDefaults.ContainsKey(name) || Shader.VectorDefaults.ContainsKey(name);
+        || _offsets.ContainsKey(name) || _scales.ContainsKey(name)
+        || Shader.FloatDefaults.ContainsKey(name) || Shader.ColorDefaults.ContainsKey(name) || Shader.VectorDefaults.ContainsKey(name)
+        || Shader.TextureDefaults.ContainsKey(name);
 
     public float GetFloat(string name) =>
         _floats.TryGetValue(name, out var v) ? v : Shader.FloatDefaults.TryGetValue(name, out var d) ? d : 0f;
@@ -137,7 +139,8 @@ public sealed class Material
         Version++;
     }
 
-    public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
+    public Texture2D? GetTexture(string name) =>
+        _textures.TryGetValue(name, out var t) ? t : Shader.TextureDefaults.TryGetValue(name, out var d) ? d : null;
 
     public void SetTexture(string name, Texture2D? texture)
     {

@@ -21,6 +21,9 @@ public sealed class Shader
 
     public Dictionary<string, Vector4> VectorDefaults { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Textures a material reads for a texture property it never set (a white or flat-normal map).</summary>
+    public Dictionary<string, Texture2D> TextureDefaults { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The shader of this name, made (with no defaults) on first use.</summary>
     public static Shader Find(string name) => s_shaders.GetOrAdd(name, static n => new Shader(n));
 
@@ -39,6 +42,12 @@ public sealed class Shader
     public Shader WithVector(string property, Vector4 value)
     {
         VectorDefaults[property] = value;
+        return this;
+    }
+
+    public Shader WithTexture(string property, Texture2D value)
+    {
+        TextureDefaults[property] = value;
         return this;
     }
 
