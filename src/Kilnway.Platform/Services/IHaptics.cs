@@ -12,4 +12,7 @@ public interface IHaptics
     void PlaySuccessPattern(HapticOptions options);
 
     void PlayWarningPattern(HapticOptions options);
+
+    /// <summary>One haptic with the default options (no fallback, no rumble, no host, all controllers).</summary>
+    void Play(HapticKind kind) => Play(kind, HapticOptions.Default);
 }

@@ -35,7 +35,8 @@ public sealed class PunchTween : Tweener
         _transform = transform;
         _kind = kind;
         Ease = Ease.Linear;
-        int n = Math.Max(2, (int)MathF.Floor(vibrato * duration));
+        // the small allowance keeps 10 × 0.7 s at 7 segments despite float rounding
+        int n = Math.Max(2, (int)MathF.Floor(vibrato * duration + 1e-4f));
         _offsets = new Vector3[n];
         _segmentEnds = new float[n];
         float sum = n * (n + 1) * 0.5f;
@@ -64,6 +65,9 @@ public sealed class PunchTween : Tweener
         }
         _segmentEnds[n - 1] = 1f;
     }
+
+    /// <summary>The number of swings.</summary>
+    public int Segments => _offsets.Length;
 
     /// <summary>The offset from the start at a fraction (0 to 1) of the punch's time.</summary>
     public Vector3 OffsetAt(float fraction)

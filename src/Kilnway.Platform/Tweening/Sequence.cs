@@ -3,7 +3,8 @@ namespace Kilnway.Platform.Tweening;
 /// <summary>
 /// Tweens and callbacks laid out on one timeline and played as one tween: it loops, eases (the timeline's
 /// own easing is linear unless set), pauses and resumes like any other. Fill it before its first update;
-/// the tweens in it read their start values when the timeline first reaches them.
+/// the tweens in it read their start values when the timeline first reaches them. When the target of any
+/// step is destroyed the whole sequence ends quietly, so its later steps and callbacks never run.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -72,7 +73,7 @@ public sealed class Sequence : Tween
     {
         if (IsStarted || !IsActive)
         {
-            System.Engine.Log.Warning("a sequence cannot change once it has started or ended");
+            TweenSystem.Engine.Log.Warning("a sequence cannot change once it has started or ended");
             return false;
         }
         return true;
@@ -88,12 +89,12 @@ public sealed class Sequence : Tween
         {
             if (tween.Parent is not null || tween.IsStarted || !tween.IsActive || tween == this)
             {
-                System.Engine.Log.Warning("a tween that has started, ended or belongs to a sequence cannot join another sequence");
+                TweenSystem.Engine.Log.Warning("a tween that has started, ended or belongs to a sequence cannot join another sequence");
                 return false;
             }
             if (tween.Loops < 0)
             {
-                System.Engine.Log.Warning("an endless tween inside a sequence plays one cycle");
+                TweenSystem.Engine.Log.Warning("an endless tween inside a sequence plays one cycle");
                 tween.Loops = 1;
             }
             tween.Parent = this;
@@ -172,13 +173,8 @@ public sealed class Sequence : Tween
             return;
         }
         var tween = item.Tween!;
-        if (!tween.IsActive)
+        if (!tween.IsActive || !tween.TargetAlive)
         {
-            return;
-        }
-        if (!tween.TargetAlive)
-        {
-            tween.Kill();
             return;
         }
         float total = tween.TotalDuration;
@@ -192,6 +188,26 @@ public sealed class Sequence : Tween
         if (next != previous || !tween.IsStarted)
         {
             tween.GoTo(next);
+        }
+    }
+
+    internal override bool TargetAlive
+    {
+        get
+        {
+            if (!base.TargetAlive)
+            {
+                return false;
+            }
+            for (int i = 0; i < _items.Count; i++)
+            {
+                var tween = _items[i].Tween;
+                if (tween is not null && tween.IsActive && !tween.TargetAlive)
+                {
+                    return false;
+                }
+            }
+            return true;
         }
     }
 

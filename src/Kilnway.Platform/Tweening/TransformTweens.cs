@@ -45,6 +45,6 @@ public static class TransformTweens
     private static T Register<T>(Transform transform, T tween) where T : Tween
     {
         tween.AssignTarget(transform);
-        return tween.System.Add(tween);
+        return tween.TweenSystem.Add(tween);
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Kilnway.Platform.Looks;
+
 namespace Kilnway.Platform.Tweening;
 
 /// <summary>
@@ -9,7 +12,8 @@ namespace Kilnway.Platform.Tweening;
 /// then <see cref="Loops"/> cycles of <see cref="Duration"/> each (−1: endless). A yoyo loop plays every
 /// second cycle as the exact time reverse of the one before. The completion callback fires once, when the
 /// last cycle ends, so never for endless loops; <see cref="Kill"/> stops a tween where it is without it. A
-/// tween whose target (a scene object or component) has been destroyed ends quietly, without completion.</para>
+/// tween whose target (a scene object or component) has been destroyed ends quietly, without completion;
+/// so does a sequence when the target of any of its steps has been destroyed.</para>
 /// </summary>
 public abstract class Tween
 {
@@ -22,10 +26,11 @@ public abstract class Tween
 
     private protected Tween(TweenSystem system)
     {
-        System = system;
+        TweenSystem = system;
     }
 
-    public TweenSystem System { get; }
+    /// <summary>The system that advances this tween.</summary>
+    public TweenSystem TweenSystem { get; }
 
     /// <summary>Length of one cycle in seconds, without the delay.</summary>
     public float Duration { get; private protected set; }
@@ -70,7 +75,8 @@ public abstract class Tween
 
     internal SceneObject? OwnerObject => _ownerComponent?.SceneObject ?? _ownerObject;
 
-    internal bool TargetAlive =>
+    /// <summary>False once the target's object or component has been destroyed (a sequence: also any of its steps').</summary>
+    internal virtual bool TargetAlive =>
         _ownerComponent is not null ? _ownerComponent.IsAlive : _ownerObject is null || _ownerObject.IsAlive;
 
     // ---- factories ----
@@ -78,6 +84,16 @@ public abstract class Tween
     /// <summary>A tween of any float, read through <paramref name="getter"/> at start and written through <paramref name="setter"/>.</summary>
     public static FloatTween To(Engine engine, Func<float> getter, Action<float> setter, float end, float duration) =>
         TweenSystem.Of(engine).Add(new FloatTween(TweenSystem.Of(engine), getter, setter, end, duration));
+
+    /// <summary>A tween of a 2D vector (an anchored position, a texture offset …).</summary>
+    public static ValueTween<Vector2> To(Engine engine, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        TweenSystem.Of(engine).Add(new ValueTween<Vector2>(TweenSystem.Of(engine), getter, setter, static (a, b, t) => a + (b - a) * t, end, duration));
+
+    public static ValueTween<Vector3> To(Engine engine, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        TweenSystem.Of(engine).Add(new ValueTween<Vector3>(TweenSystem.Of(engine), getter, setter, static (a, b, t) => a + (b - a) * t, end, duration));
+
+    public static ValueTween<Color> To(Engine engine, Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        TweenSystem.Of(engine).Add(new ValueTween<Color>(TweenSystem.Of(engine), getter, setter, static (a, b, t) => Color.LerpUnclamped(a, b, t), end, duration));
 
     /// <summary>An empty sequence to fill with <see cref="Sequence.Append"/> and kin.</summary>
     public static Sequence Sequence(Engine engine) => TweenSystem.Of(engine).Add(new Sequence(TweenSystem.Of(engine)));

@@ -30,6 +30,17 @@ public class PunchAndJumpTests : TweenFixture
         Assert.Equal(0f, punch.OffsetAt(fraction).X);
     }
 
+    [Theory]
+    [InlineData(5, 1.5f, 7)]
+    [InlineData(10, 0.7f, 7)]
+    [InlineData(10, 0.3f, 3)]
+    [InlineData(1, 0.5f, 2)]
+    public void ThereAreVibratoTimesDurationSegmentsAndAtLeastTwo(int vibrato, float duration, int segments)
+    {
+        var punch = NewTransform().TweenPunchScale(Vector3.One, duration, vibrato, 1f);
+        Assert.Equal(segments, punch.Segments);
+    }
+
     [Fact]
     public void ElasticityScalesOnlyTheBackSwings()
     {

@@ -107,4 +107,41 @@ public class SequenceTests : TweenFixture
         Assert.Equal(3, calls);
         Assert.Equal(1f, t.LocalScale.X, 4);
     }
+
+    [Fact]
+    public void ANestedSequencePlaysInsideItsParentAndInsertOverlaps()
+    {
+        var a = NewTransform("a", 0f);
+        var b = NewTransform("b", 0f);
+        var inner = Tween.Sequence(Engine)
+            .Append(a.TweenScale(1f, 0.5f).SetEase(Ease.Linear))
+            .Append(a.TweenScale(2f, 0.5f).SetEase(Ease.Linear));
+        var outer = Tween.Sequence(Engine)
+            .AppendInterval(0.25f)
+            .Append(inner)
+            .Insert(0.5f, b.TweenScale(1f, 1f).SetEase(Ease.Linear));
+        Assert.Equal(1.5f, outer.Duration, 4);
+        Run(0.25f);
+        Assert.Equal(0f, a.LocalScale.X);
+        Run(0.5f);
+        Assert.Equal(1f, a.LocalScale.X, 4);
+        Assert.Equal(0.25f, b.LocalScale.X, 4);
+        Run(0.75f);
+        Assert.Equal(2f, a.LocalScale.X, 4);
+        Assert.Equal(1f, b.LocalScale.X, 4);
+        Assert.False(outer.IsActive);
+    }
+
+    [Fact]
+    public void AStartedTweenCannotJoinASequence()
+    {
+        var t = NewTransform(scale: 0f);
+        var early = t.TweenScale(1f, 1f);
+        Run(0.0625f);
+        using var capture = new LogCapture(Engine.Log);
+        var sequence = Tween.Sequence(Engine).Append(early);
+        Assert.Equal(0f, sequence.Duration);
+        Assert.True(capture.Contains("cannot join another sequence"));
+        Assert.Null(early.Parent);
+    }
 }

@@ -36,20 +36,23 @@ public class TweenTargetTests : TweenFixture
     }
 
     [Fact]
-    public void ASequenceDropsAStepWhoseTargetIsGoneAndPlaysTheRest()
+    public void ASequenceEndsQuietlyWhenTheTargetOfAStepIsDestroyed()
     {
-        var gone = NewTransform("gone", 0f);
-        var kept = NewTransform("kept", 0f);
-        bool completed = false;
-        Tween.Sequence(Engine)
-            .Append(gone.TweenScale(1f, 0.5f))
-            .Append(kept.TweenScale(1f, 0.5f))
-            .OnComplete(() => completed = true);
+        var pulsing = NewTransform("pulsing", 1f);
+        var other = NewTransform("other", 0f);
+        bool called = false;
+        var pulse = Tween.Sequence(Engine)
+            .Append(pulsing.TweenScale(1.15f, 0.5f))
+            .AppendCallback(() => called = true)
+            .Append(other.TweenScale(1f, 0.5f))
+            .SetLoops(-1, LoopType.Yoyo);
         Run(0.25f);
-        Engine.Destroy(gone.SceneObject);
-        Run(0.75f);
-        Assert.Equal(1f, kept.LocalScale.X, 4);
-        Assert.True(completed);
+        Engine.Destroy(pulsing.SceneObject);
+        Run(1f);
+        Assert.False(pulse.IsActive);
+        Assert.False(called);
+        Assert.Equal(0f, other.LocalScale.X);
+        Assert.Equal(0, TweenSystem.Of(Engine).ActiveCount);
     }
 
     [Fact]

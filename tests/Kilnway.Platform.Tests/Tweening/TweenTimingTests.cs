@@ -150,4 +150,13 @@ public class TweenTimingTests : TweenFixture
         Run(0.125f);
         Assert.Equal(0.5f, t.LocalScale.X, 4);
     }
+
+    [Fact]
+    public void VectorTweensGoThroughTheirGetterAndSetter()
+    {
+        var anchored = new Vector2(0f, 10f);
+        Tween.To(Engine, () => anchored, v => anchored = v, new Vector2(-40f, 10f), 1f).SetEase(Ease.Linear);
+        Run(0.25f);
+        Assert.Equal(new Vector2(-10f, 10f), anchored);
+    }
 }
