@@ -91,8 +91,18 @@ internal sealed class MeshPass
             Draw(context, item.Part, item.Material, item.Kind, item.Model);
             item.Part = null!;
             item.Material = null!;
+            if (i == FirstHandOff || i == SecondHandOff)
+            {
+                // the nearest draws (the pot first) start filling while the farther ones are set up
+                RasterHandOff.Now(context);
+            }
         }
     }
+
+    /// <summary>After which opaque draws the frame is handed to a software GL's raster threads.</summary>
+    private const int FirstHandOff = 2;
+
+    private const int SecondHandOff = 8;
 
     /// <summary>The see-through draws kept by <see cref="DrawOpaque"/>, far to near, reading but not writing depth.</summary>
     public void DrawTransparent(RenderContext context)

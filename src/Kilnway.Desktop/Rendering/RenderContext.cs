@@ -54,4 +54,7 @@ internal sealed class RenderContext
 
     /// <summary>Draw calls issued this frame, for the benchmark's report.</summary>
     public int DrawCalls;
+
+    /// <summary>Whether the frame hands its first draws to a software GL's raster threads early (<see cref="RasterHandOff"/>).</summary>
+    public bool HandOffEarly;
 }

@@ -32,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
         _context = new RenderContext(engine, new MeshCache(engine.Log), new TextureCache(), new ProgramLibrary());
         _shadows = new ShadowPass();
         _ui = new UiPass(engine.Log);
+        _context.HandOffEarly = Window.GameWindow.SoftwareRendering && RasterHandOff.Enable();
     }
 
     public Engine Engine { get; }
@@ -138,6 +139,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullGlFront);
         _meshes.DrawOpaque(context);
         _ground.Draw(context, _meshes.LowestY);
+        RasterHandOff.Now(context);
         BackdropPass.DrawBehind(context, camera.Background, camera.Orthographic, camera.FieldOfView, camera.OrthographicSize, camera.FarClip);
         Rlgl.SetCullFace(CullGlFront);
         _meshes.DrawTransparent(context);

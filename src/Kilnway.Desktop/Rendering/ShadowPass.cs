@@ -126,9 +126,10 @@ internal sealed unsafe class ShadowPass : IDisposable
                 continue;
             }
             var model = GlMatrix.ToRaylib(sceneModel);
+            var materials = renderer.SharedMaterials;
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
-                if (gpu.Parts[s].Drawable)
+                if (gpu.Parts[s].Drawable && !IsEnclosed(context, materials, s))
                 {
                     Raylib.DrawMesh(gpu.Parts[s].Mesh, program.Material, model);
                 }
@@ -147,6 +148,16 @@ internal sealed unsafe class ShadowPass : IDisposable
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
         return MathF.Max(size.X, size.Z) * scale <= Radius * 2f;
+    }
+
+    /// <summary>
+    /// Whether a sub-mesh lies inside its mesh's own outer wall (the pot's inner wall): the outer wall's
+    /// shadow already covers it, and the inner wall reads no shadow, so drawing it would only cost vertices.
+    /// </summary>
+    private static bool IsEnclosed(RenderContext context, Kilnway.Platform.Looks.Material?[] materials, int part)
+    {
+        return materials.Length > 0 && materials[Math.Min(part, materials.Length - 1)] is { } material
+            && context.Programs.KindOf(material.Shader) == ProgramKind.PotInner;
     }
 
     private static bool IsSeeThrough(RenderContext context, Renderer renderer)
