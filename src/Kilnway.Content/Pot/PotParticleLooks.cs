@@ -6,38 +6,29 @@ namespace Kilnway.Content.Pot;
 public static class PotParticleLooks
 {
     /// <summary>A quick puff of clay crumbs at the pot's top when clay is added.</summary>
-    public static void ClayBurst(ParticleSystem system)
-    {
-        var main = system.Main;
-        main.PlayOnAwake = false;
-        main.Looping = false;
-        main.Duration = 0.6f;
-        main.StartLifetime = 0.6f;
-        main.StartSpeed = 2.2f;
-        main.StartSize = 0.07f;
-        main.GravityModifier = 0.8f;
-        main.StartColor = PotLooks.ClayColor;
-        system.Emission.RateOverTime = 0f;
-        system.Emission.SetBursts(new ParticleBurst(0f, 24f));
-        system.Shape.Kind = ParticleShapeKind.Sphere;
-        system.Shape.Radius = 0.15f;
-    }
+    public static void ClayBurst(ParticleSystem system) =>
+        Puff(system, playOnAwake: false, seconds: 0.6f, speed: 2.2f, size: 0.07f, gravity: 0.8f, count: 24f, radius: 0.15f);
 
     /// <summary>The puff where a clay pickup was taken (a pooled copy; it puts itself away when done).</summary>
-    public static void CollectPuff(ParticleSystem system)
+    public static void CollectPuff(ParticleSystem system) =>
+        Puff(system, playOnAwake: true, seconds: 0.5f, speed: 1.5f, size: 0.1f, gravity: 0f, count: 16f, radius: 0.2f);
+
+    /// <summary>One burst of clay-coloured crumbs from a small sphere, living as long as the effect lasts.</summary>
+    private static void Puff(ParticleSystem system, bool playOnAwake, float seconds, float speed, float size, float gravity, float count, float radius)
     {
         var main = system.Main;
-        main.PlayOnAwake = true;
+        main.PlayOnAwake = playOnAwake;
         main.Looping = false;
-        main.Duration = 0.5f;
-        main.StartLifetime = 0.5f;
-        main.StartSpeed = 1.5f;
-        main.StartSize = 0.1f;
+        main.Duration = seconds;
+        main.StartLifetime = seconds;
+        main.StartSpeed = speed;
+        main.StartSize = size;
+        main.GravityModifier = gravity;
         main.StartColor = PotLooks.ClayColor;
         system.Emission.RateOverTime = 0f;
-        system.Emission.SetBursts(new ParticleBurst(0f, 16f));
+        system.Emission.SetBursts(new ParticleBurst(0f, count));
         system.Shape.Kind = ParticleShapeKind.Sphere;
-        system.Shape.Radius = 0.2f;
+        system.Shape.Radius = radius;
     }
 
     /// <summary>Glints coming off the pot's surface, emitted from its latest collider mesh.</summary>

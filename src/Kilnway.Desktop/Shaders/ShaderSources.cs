@@ -225,9 +225,8 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The pot: clay under a glaze, the splat map painted over it, three pattern layers that fade
-    /// in by their colour's alpha, a normal map with its own tiling and offset and a finer detail map.</summary>
-    public const string PotFragment = """
+    /// <summary>What the vertex stage of the pot, its inside and the ghost hands their pixel programs.</summary>
+    private const string SurfaceInputs = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -236,6 +235,12 @@ internal static class ShaderSources
         in vec3 fragLocal;
         in vec4 fragShadow;
         uniform vec4 baseColor;
+
+        """;
+
+    /// <summary>The pot: clay under a glaze, the splat map painted over it, three pattern layers that fade
+    /// in by their colour's alpha, a normal map with its own tiling and offset and a finer detail map.</summary>
+    public const string PotFragment = SurfaceInputs + """
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform sampler2D texture2;
@@ -312,15 +317,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>The pot's inside: the same clay, darker the deeper it goes, and no glaze highlight.</summary>
-    public const string PotInnerFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragLocal;
-        in vec4 fragShadow;
-        uniform vec4 baseColor;
+    public const string PotInnerFragment = SurfaceInputs + """
         uniform float fill;
         out vec4 finalColor;
         """ + Lighting + """
@@ -337,15 +334,7 @@ internal static class ShaderSources
 
     /// <summary>The projection ghost: a see-through shell, brighter at its silhouette, with a soft
     /// scan band that climbs to the fill height.</summary>
-    public const string GhostFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragLocal;
-        in vec4 fragShadow;
-        uniform vec4 baseColor;
+    public const string GhostFragment = SurfaceInputs + """
         uniform float fill;
         uniform float time;
         out vec4 finalColor;
