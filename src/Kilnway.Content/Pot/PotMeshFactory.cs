@@ -16,8 +16,12 @@ public static class PotMeshFactory
     /// <summary>How much wider a horizontal shape makes its form at weight 100: radius × (1 + 3).</summary>
     public const float HorizontalWidening = 3f;
 
-    public const int Rings = 50;
-    public const int Segments = 40;
+    /// <summary>Rings up the wall (the forms' widest points, at 0.4 and 2/3 of the height, fall on rings) and
+    /// segments around it: smooth at the pot's size on screen, and light enough that the wall, its shadow
+    /// and the two projection shells stay cheap to draw.</summary>
+    public const int Rings = 30;
+
+    public const int Segments = 32;
 
     public const int BaseHorizontalKey = 0;
     public const int DeformedKey = 1;

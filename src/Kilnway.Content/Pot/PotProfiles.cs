@@ -3,7 +3,8 @@ namespace Kilnway.Content.Pot;
 /// <summary>
 /// The pot's forms as outlines of revolution, in world units at a fill of 1 (the mesh divides by 50). Every
 /// pot form is exactly <see cref="FormRadius"/> wide at its widest and <see cref="FormHeight"/> high, so the
-/// game's real width and height describe what is drawn.
+/// game's real width and height describe what is drawn. The widest points (at 0.4 and 2/3 of the height)
+/// fall on rings of the mesh, so the mesh is as wide as its form.
 /// </summary>
 internal static class PotProfiles
 {
@@ -21,7 +22,7 @@ internal static class PotProfiles
 
     /// <summary>The second pot form: a tall, top-heavy vase with a slim foot, a narrow neck and a wide mouth.</summary>
     public static float SecondFormRadius(float v) =>
-        Shape(v, (0.00f, 0.44f), (0.10f, 0.40f), (0.35f, 0.66f), (0.66f, 1.00f), (0.84f, 0.54f), (0.92f, 0.46f), (1.00f, 0.86f));
+        Shape(v, (0.00f, 0.44f), (0.10f, 0.40f), (0.35f, 0.66f), (2f / 3f, 1.00f), (0.84f, 0.54f), (0.92f, 0.46f), (1.00f, 0.86f));
 
     private static float Shape(float v, params (float V, float R)[] keys)
     {
