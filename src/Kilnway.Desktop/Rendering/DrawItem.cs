@@ -10,6 +10,7 @@ internal struct DrawItem
     public SceneMaterial Material;
     public ProgramKind Kind;
     public Matrix4x4 Model;
+    public Vector3 ShadowShift;
     public float Distance;
     public int Queue;
 }

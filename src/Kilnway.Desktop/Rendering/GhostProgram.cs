@@ -16,8 +16,8 @@ internal sealed class GhostProgram : GpuProgram
     private readonly int _baseColor;
     private readonly int _fill;
 
-    public GhostProgram()
-        : base(ShaderSources.WorldVertex, ShaderSources.GhostFragment, 0)
+    public GhostProgram(bool hardwareShadows)
+        : base(ShaderSources.WorldVertex, ShaderSources.WithShadowSampler(ShaderSources.GhostFragment, hardwareShadows), 0)
     {
         _baseColor = Location("baseColor");
         _fill = Location("fill");

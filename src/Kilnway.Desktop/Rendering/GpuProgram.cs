@@ -23,6 +23,7 @@ internal abstract unsafe class GpuProgram : IDisposable
     private readonly int _fogRange;
     private readonly int _shadowParams;
     private readonly int _shadowMatrix;
+    private readonly int _shadowShift;
     private readonly int _vertexOffset;
     private readonly int _time;
     private long _lightingFrame = -1;
@@ -51,6 +52,7 @@ internal abstract unsafe class GpuProgram : IDisposable
         _fogRange = Location("fogRange");
         _shadowParams = Location("shadowParams");
         _shadowMatrix = Location("shadowMatrix");
+        _shadowShift = Location("shadowShift");
         _vertexOffset = Location("vertexOffset");
         _time = Location("time");
     }
@@ -78,12 +80,15 @@ internal abstract unsafe class GpuProgram : IDisposable
         SetVec3(_fogColor, light.FogColor);
         SetVec2(_fogRange, light.FogRange);
         SetFloat(_time, light.Time);
-        SetVec4(_shadowParams, new Vector4(light.ShadowsOn ? 1f : 0f, light.ShadowTexel, 0.0015f, 0.85f));
+        SetVec4(_shadowParams, new Vector4(light.ShadowsOn ? 1f : 0f, light.ShadowTexel, 0.0015f, light.ShadowsOn ? 0.85f : 0f));
         if (_shadowMatrix >= 0)
         {
             Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, light.ShadowMatrix);
         }
     }
+
+    /// <summary>How far the drawn object has moved since the shadow map being read was drawn (see <see cref="ShadowPass"/>).</summary>
+    public void SetShadowShift(Vector3 shift) => SetVec3(_shadowShift, shift);
 
     /// <summary>A world-space shift of every vertex (the ghost's effect shell uses it; zero elsewhere).</summary>
     public void SetVertexOffset(Vector4 offset) => SetVec4(_vertexOffset, offset);

@@ -60,7 +60,8 @@ internal sealed class GroundPass
         var program = context.Programs.Lit;
         program.UseLighting(context.Lighting, context.Frame, context.ShadowMap);
         program.Bind(_material, context.Textures, context.Frame);
-        Raylib.DrawMesh(gpu.Parts[0].Mesh, program.Material, model);
+        program.SetShadowShift(Vector3.Zero);
+        context.Draws.Draw(gpu.Parts[0].Mesh, program.Shader, program.Material, model);
         context.DrawCalls++;
     }
 }

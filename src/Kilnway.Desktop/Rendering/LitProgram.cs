@@ -14,8 +14,8 @@ internal sealed unsafe class LitProgram : GpuProgram
     private readonly int _mainTiling;
     private readonly int _smoothness;
 
-    public LitProgram()
-        : base(ShaderSources.LitVertex, ShaderSources.LitFragment, 1)
+    public LitProgram(bool hardwareShadows)
+        : base(ShaderSources.LitVertex, ShaderSources.WithShadowSampler(ShaderSources.LitFragment, hardwareShadows), 1)
     {
         _baseColor = Location("baseColor");
         _mainTiling = Location("mainTiling");

@@ -65,14 +65,18 @@ internal sealed class MeshPass
             }
             var model = GlMatrix.ToRaylib(sceneModel);
             var materials = renderer.SharedMaterials;
-            for (int s = 0; s < gpu.Parts.Length; s++)
+            var shadowShift = context.ShadowSource?.ShiftOf(renderer) ?? Vector3.Zero;
+            // one material per sub-mesh: a sub-mesh the renderer gives no material is not drawn (the ghost
+            // shells wear the pot's mesh with one material, the outer wall's, and show no inner wall)
+            int parts = Math.Min(gpu.Parts.Length, materials.Length);
+            for (int s = 0; s < parts; s++)
             {
                 var part = gpu.Parts[s];
-                if (!part.Drawable || materials.Length == 0)
+                if (!part.Drawable)
                 {
                     continue;
                 }
-                var material = materials[Math.Min(s, materials.Length - 1)];
+                var material = materials[s];
                 if (material is null)
                 {
                     continue;
@@ -80,7 +84,7 @@ internal sealed class MeshPass
                 var kind = context.Programs.KindOf(material.Shader);
                 bool seeThrough = material.Transparent || kind == ProgramKind.Ghost;
                 Keep(ref seeThrough ? ref _transparent : ref _opaque, ref seeThrough ? ref _transparentCount : ref _opaqueCount,
-                    context, part, material, kind, model, WorldCenter(mesh, sceneModel));
+                    context, part, material, kind, model, WorldCenter(mesh, sceneModel), shadowShift);
             }
         }
         LowestY = lowest;
@@ -88,7 +92,7 @@ internal sealed class MeshPass
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var item = ref _opaque[i];
-            Draw(context, item.Part, item.Material, item.Kind, item.Model);
+            Draw(context, item);
             item.Part = null!;
             item.Material = null!;
             if (i == FirstHandOff || i == SecondHandOff)
@@ -112,16 +116,16 @@ internal sealed class MeshPass
             return;
         }
         _transparent.AsSpan(0, _transparentCount).Sort(DrawOrder.BackToFront);
-        Rlgl.DrawRenderBatchActive();
+        context.Draws.Begin(context.View, context.Projection);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var item = ref _transparent[i];
-            Draw(context, item.Part, item.Material, item.Kind, item.Model);
+            Draw(context, item);
             item.Part = null!;
             item.Material = null!;
         }
-        Rlgl.DrawRenderBatchActive();
+        context.Draws.End();
         Rlgl.EnableDepthMask();
     }
 
@@ -160,7 +164,7 @@ internal sealed class MeshPass
     private static Vector3 WorldCenter(SceneMesh mesh, in Matrix4x4 model) => Vector3.Transform(mesh.Bounds.Center, model);
 
     private static void Keep(ref DrawItem[] items, ref int count, RenderContext context, GpuMeshPart part, SceneMaterial material,
-        ProgramKind kind, in Matrix4x4 model, Vector3 position)
+        ProgramKind kind, in Matrix4x4 model, Vector3 position, Vector3 shadowShift)
     {
         if (count == items.Length)
         {
@@ -172,14 +176,17 @@ internal sealed class MeshPass
             Material = material,
             Kind = kind,
             Model = model,
+            ShadowShift = shadowShift,
             Distance = Vector3.DistanceSquared(position, context.CameraPosition),
             Queue = material.RenderQueue,
         };
     }
 
-    private static void Draw(RenderContext context, GpuMeshPart part, SceneMaterial material, ProgramKind kind, in Matrix4x4 model)
+    private static void Draw(RenderContext context, in DrawItem item)
     {
         var programs = context.Programs;
+        var kind = item.Kind;
+        var material = item.Material;
         GpuProgram program = programs.Get(kind);
         program.UseLighting(context.Lighting, context.Frame, context.ShadowMap);
         switch (kind)
@@ -197,7 +204,8 @@ internal sealed class MeshPass
                 programs.Lit.Bind(material, context.Textures, context.Frame);
                 break;
         }
-        Raylib.DrawMesh(part.Mesh, program.Material, model);
+        program.SetShadowShift(item.ShadowShift);
+        context.Draws.Draw(item.Part.Mesh, program.Shader, program.Material, item.Model);
         context.DrawCalls++;
     }
 }

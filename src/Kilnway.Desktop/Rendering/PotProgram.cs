@@ -37,8 +37,8 @@ internal sealed unsafe class PotProgram : GpuProgram
     private readonly int _specColor;
     private readonly int _fill;
 
-    public PotProgram()
-        : base(ShaderSources.WorldVertex, ShaderSources.PotFragment, 6)
+    public PotProgram(bool hardwareShadows)
+        : base(ShaderSources.WorldVertex, ShaderSources.WithShadowSampler(ShaderSources.PotFragment, hardwareShadows), 6)
     {
         _baseColor = Location("baseColor");
         _splatTiling = Location("splatTiling");

@@ -16,15 +16,19 @@ internal sealed class ProgramLibrary : IDisposable
 {
     private readonly Dictionary<Shader, ProgramKind> _kinds = new(ReferenceEqualityComparer.Instance);
 
-    public ProgramLibrary()
+    /// <param name="hardwareShadows">The shadow map compares depths itself (a shadow sampler).</param>
+    public ProgramLibrary(bool hardwareShadows)
     {
-        Lit = new LitProgram();
-        Pot = new PotProgram();
-        PotInner = new PotInnerProgram();
-        Ghost = new GhostProgram();
+        HardwareShadows = hardwareShadows;
+        Lit = new LitProgram(hardwareShadows);
+        Pot = new PotProgram(hardwareShadows);
+        PotInner = new PotInnerProgram(hardwareShadows);
+        Ghost = new GhostProgram(hardwareShadows);
         Particle = new ParticleProgram();
         Shadow = new ShadowProgram();
     }
+
+    public bool HardwareShadows { get; }
 
     public LitProgram Lit { get; }
 

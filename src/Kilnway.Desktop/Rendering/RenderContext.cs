@@ -24,6 +24,12 @@ internal sealed class RenderContext
 
     public ProgramLibrary Programs { get; }
 
+    /// <summary>The sun's shadow map, for how far each caster moved since the map the world reads was drawn.</summary>
+    public ShadowPass? ShadowSource;
+
+    /// <summary>Issues the mesh draws of a pass.</summary>
+    public MeshDraws Draws { get; } = new();
+
     public long Frame;
 
     public int Width;

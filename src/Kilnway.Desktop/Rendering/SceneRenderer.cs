@@ -29,10 +29,13 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Engine engine)
     {
         Engine = engine;
-        _context = new RenderContext(engine, new MeshCache(engine.Log), new TextureCache(), new ProgramLibrary());
-        _shadows = new ShadowPass();
+        bool software = Window.GameWindow.SoftwareRendering;
+        bool hardwareShadows = GlNative.CanSetTextureParameters;
+        _context = new RenderContext(engine, new MeshCache(engine.Log), new TextureCache(), new ProgramLibrary(hardwareShadows));
+        _shadows = new ShadowPass(readLastFrame: software, hardwareCompare: hardwareShadows);
         _ui = new UiPass(engine.Log);
-        _context.HandOffEarly = Window.GameWindow.SoftwareRendering && RasterHandOff.Enable();
+        _context.HandOffEarly = software && RasterHandOff.Enable();
+        _context.ShadowSource = _shadows;
     }
 
     public Engine Engine { get; }
@@ -137,8 +140,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(context.Projection);
         Rlgl.SetMatrixModelView(context.View);
         Rlgl.SetCullFace(CullGlFront);
+        context.Draws.Begin(context.View, context.Projection);
         _meshes.DrawOpaque(context);
         _ground.Draw(context, _meshes.LowestY);
+        context.Draws.End();
         RasterHandOff.Now(context);
         BackdropPass.DrawBehind(context, camera.Background, camera.Orthographic, camera.FieldOfView, camera.OrthographicSize, camera.FarClip);
         Rlgl.SetCullFace(CullGlFront);

@@ -10,7 +10,16 @@ namespace Kilnway.Desktop.Rendering;
 /// <summary>
 /// The sun's shadow map: the depth of every shadow-casting mesh, seen from the sun over a square of ground
 /// around the point the camera looks at. The square moves in whole texels so edges do not shimmer as the
-/// pot travels; the lit programs soften the lookup over nine taps.
+/// pot travels; the lit programs blend the tests of the four texels around each point (the GL's filtered
+/// depth comparison where it offers one). The outermost texels are never drawn, so whatever lies outside
+/// the square reads as lit without a test in the pixel programs.
+///
+/// Under a software GL the world is lit by the map drawn in the frame before, while this frame's map is
+/// being filled: reading a map in the frame that draws it would hold the whole frame until the map is
+/// done. So that moving casters (the pot, its wheel) are not a frame behind their shadows, such a map is
+/// drawn with every caster one step further along the way it moved in the last frame; what the guess
+/// misses is taken back in the lookup of the caster's own surface (see <see cref="ShiftOf"/>), so it never
+/// shadows itself where it is not. A hardware GL reads the fresh map.
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
@@ -21,26 +30,71 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private const float Depth = 60f;
 
-    private readonly RenderTexture2D _target;
-    private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+    /// <summary>From clip space (−1..1) to the map's texture coordinates and depth (0..1), raylib layout.</summary>
+    private static readonly Matrix4x4 s_toTexture = new(
+        0.5f, 0f, 0f, 0.5f,
+        0f, 0.5f, 0f, 0.5f,
+        0f, 0f, 0.5f, 0.5f,
+        0f, 0f, 0f, 1f);
 
-    public ShadowPass()
+    private readonly RenderTexture2D[] _targets;
+    private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+    /// <summary>A caster that moved further than this in a frame jumped (a restart, a placing): no guess for it.</summary>
+    private const float MaxStep = 1f;
+
+    private readonly Dictionary<Renderer, Vector3>[] _castAt;
+    private Dictionary<Renderer, Vector3>? _reading;
+    private Dictionary<Renderer, Vector3> _seenBefore = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<Renderer, Vector3> _seenNow = new(ReferenceEqualityComparer.Instance);
+    private int _next;
+    private Matrix4x4 _lastMatrix;
+    private long _lastFrame = -2;
+
+    /// <param name="readLastFrame">Light the world by the map of the frame before (for a software GL).</param>
+    /// <param name="hardwareCompare">Let the GL compare and blend the depths (the programs use a shadow sampler).</param>
+    public ShadowPass(bool readLastFrame, bool hardwareCompare)
+    {
+        ReadsLastFrame = readLastFrame;
+        _targets = new RenderTexture2D[readLastFrame ? 2 : 1];
+        _castAt = new Dictionary<Renderer, Vector3>[_targets.Length];
+        for (int i = 0; i < _castAt.Length; i++)
+        {
+            _castAt[i] = new Dictionary<Renderer, Vector3>(ReferenceEqualityComparer.Instance);
+        }
+        bool ready = true;
+        for (int i = 0; i < _targets.Length; i++)
+        {
+            _targets[i] = CreateTarget(hardwareCompare, out bool complete);
+            ready &= complete;
+        }
+        Ready = ready;
+    }
+
+    /// <summary>False when the GL could not make the frame buffer; the world is then drawn unshadowed.</summary>
+    public bool Ready { get; }
+
+    public bool ReadsLastFrame { get; }
+
+    private static RenderTexture2D CreateTarget(bool hardwareCompare, out bool complete)
     {
         // depth only: a depth texture the lit programs read back, no colour to write
         uint fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
         uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Ready = Rlgl.FramebufferComplete(fbo);
+        complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
         var depthTexture = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
-        _target = new RenderTexture2D { Id = fbo, Texture = depthTexture, Depth = depthTexture };
         Raylib.SetTextureFilter(depthTexture, TextureFilter.Point);
         Raylib.SetTextureWrap(depthTexture, TextureWrap.Clamp);
+        if (hardwareCompare)
+        {
+            Rlgl.EnableTexture(depth);
+            GlNative.SetDepthComparison();
+            Rlgl.DisableTexture();
+        }
+        return new RenderTexture2D { Id = fbo, Texture = depthTexture, Depth = depthTexture };
     }
-
-    /// <summary>False when the GL could not make the frame buffer; the world is then drawn unshadowed.</summary>
-    public bool Ready { get; }
 
     public void Render(RenderContext context)
     {
@@ -61,8 +115,10 @@ internal sealed unsafe class ShadowPass : IDisposable
         var eye = snapped + sun * (Depth * 0.5f);
         var view = GlMatrix.View(eye, rotation);
         var projection = GlMatrix.Orthographic(Radius, 1f, 0f, Depth);
+        var viewProjection = GlMatrix.Then(view, projection);
 
-        Raylib.BeginTextureMode(_target);
+        var target = _targets[_next];
+        Raylib.BeginTextureMode(target);
         Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(_placeholderCamera);
@@ -71,15 +127,38 @@ internal sealed unsafe class ShadowPass : IDisposable
         // only the faces turned away from the sun write depth (GL's back faces are the scene's front ones),
         // which keeps the lit faces free of acne with a small bias
         Rlgl.SetCullFace(SceneRenderer.CullGlBack);
-        DrawCasters(context, ViewFrustum.FromViewProjection(GlMatrix.Then(view, projection)));
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(1, 1, Size - 2, Size - 2);
+        var castAt = _castAt[_next];
+        castAt.Clear();
+        context.Draws.Begin(view, projection);
+        DrawCasters(context, ViewFrustum.FromViewProjection(viewProjection), castAt);
+        context.Draws.End();
+        Rlgl.DisableScissorTest();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
 
-        context.ShadowMap = _target.Texture;
+        var matrix = GlMatrix.Then(viewProjection, s_toTexture);
+        bool useLast = ReadsLastFrame && _lastFrame == context.Frame - 1;
+        _reading = useLast ? _castAt[1 - _next] : null;
+        context.ShadowMap = useLast ? _targets[1 - _next].Texture : target.Texture;
+        context.Lighting.ShadowMatrix = useLast ? _lastMatrix : matrix;
         context.Lighting.ShadowsOn = true;
         context.Lighting.ShadowTexel = 1f / Size;
-        context.Lighting.ShadowMatrix = GlMatrix.Then(view, projection);
+        _lastMatrix = matrix;
+        _lastFrame = context.Frame;
+        _next = (_next + 1) % _targets.Length;
+    }
+
+    /// <summary>How far a renderer has moved since the map the world reads this frame was drawn; zero for
+    /// what stood still or cast nothing then, and whenever the fresh map is read.</summary>
+    public Vector3 ShiftOf(Renderer renderer)
+    {
+        if (_reading is null || !_reading.TryGetValue(renderer, out var then))
+        {
+            return Vector3.Zero;
+        }
+        return renderer.Transform.Position - then;
     }
 
     /// <summary>Where the camera looks at the ground (y = 0), or a point ahead when it looks up.</summary>
@@ -99,8 +178,12 @@ internal sealed unsafe class ShadowPass : IDisposable
     }
 
     /// <summary>Every shadow caster inside the sun's box; the rest would only cost vertices.</summary>
-    private static void DrawCasters(RenderContext context, in ViewFrustum sunBox)
+    private void DrawCasters(RenderContext context, in ViewFrustum sunBox, Dictionary<Renderer, Vector3> castAt)
     {
+        // where each caster was when the last map was drawn: the way it goes, for the guess
+        bool ahead = ReadsLastFrame && _lastFrame == context.Frame - 1;
+        (_seenBefore, _seenNow) = (_seenNow, _seenBefore);
+        _seenNow.Clear();
         var program = context.Programs.Shadow;
         var renderers = context.Engine.System<RenderWorld>().Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -125,13 +208,26 @@ internal sealed unsafe class ShadowPass : IDisposable
             {
                 continue;
             }
-            var model = GlMatrix.ToRaylib(sceneModel);
+            var position = renderer.Transform.Position;
+            var step = Vector3.Zero;
+            if (ahead && _seenBefore.TryGetValue(renderer, out var before) && Vector3.DistanceSquared(position, before) < MaxStep * MaxStep)
+            {
+                step = position - before;
+            }
+            if (ReadsLastFrame)
+            {
+                _seenNow[renderer] = position;
+                castAt[renderer] = position + step;
+            }
+            var model = GlMatrix.ToRaylib(step == Vector3.Zero ? sceneModel : sceneModel * Matrix4x4.CreateTranslation(step));
             var materials = renderer.SharedMaterials;
-            for (int s = 0; s < gpu.Parts.Length; s++)
+            // as in the world: a sub-mesh without its own material is not drawn
+            int parts = Math.Min(gpu.Parts.Length, materials.Length);
+            for (int s = 0; s < parts; s++)
             {
                 if (gpu.Parts[s].Drawable && !IsEnclosed(context, materials, s))
                 {
-                    Raylib.DrawMesh(gpu.Parts[s].Mesh, program.Material, model);
+                    context.Draws.Draw(gpu.Parts[s].Mesh, program.Shader, program.Material, model);
                 }
             }
         }
@@ -156,7 +252,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// </summary>
     private static bool IsEnclosed(RenderContext context, Kilnway.Platform.Looks.Material?[] materials, int part)
     {
-        return materials.Length > 0 && materials[Math.Min(part, materials.Length - 1)] is { } material
+        return materials[part] is { } material
             && context.Programs.KindOf(material.Shader) == ProgramKind.PotInner;
     }
 
@@ -172,7 +268,10 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public void Dispose()
     {
-        // unloading the frame buffer frees its depth texture too
-        Rlgl.UnloadFramebuffer(_target.Id);
+        // unloading a frame buffer frees its depth texture too
+        foreach (var target in _targets)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+        }
     }
 }

@@ -22,12 +22,13 @@ internal static class ShaderSources
         uniform mat4 matProjection;
         uniform vec4 vertexOffset;
         uniform mat4 shadowMatrix;
+        uniform vec3 shadowShift;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragLocal;
-        out vec4 fragShadow;
+        out vec3 fragShadow;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -37,7 +38,7 @@ internal static class ShaderSources
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
             fragLocal = vertexPosition;
-            fragShadow = shadowMatrix * world;
+            fragShadow = (shadowMatrix * vec4(world.xyz - shadowShift, 1.0)).xyz;
             gl_Position = matProjection * matView * world;
         }
         """;
@@ -52,28 +53,7 @@ internal static class ShaderSources
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform sampler2D shadowMap;
-        uniform vec4 shadowParams;
-
-        float sunShadow(vec4 s)
-        {
-            if (shadowParams.x < 0.5) return 1.0;
-            vec3 p = s.xyz / s.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // four texels around the point, their tests blended by where the point falls between them:
-            // edges come out smooth rather than stepped, for the price of four taps
-            float z = p.z - shadowParams.z;
-            float texel = shadowParams.y;
-            vec2 st = p.xy / texel - 0.5;
-            vec2 f = fract(st);
-            vec2 base = (floor(st) + 0.5) * texel;
-            float a = z > texture(shadowMap, base).r ? 0.0 : 1.0;
-            float b = z > texture(shadowMap, base + vec2(texel, 0.0)).r ? 0.0 : 1.0;
-            float c = z > texture(shadowMap, base + vec2(0.0, texel)).r ? 0.0 : 1.0;
-            float d = z > texture(shadowMap, base + vec2(texel, texel)).r ? 0.0 : 1.0;
-            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-            return mix(1.0, lit, shadowParams.w);
-        }
+        """ + ShadowLookup + """
 
         vec3 skyAround(vec3 dir)
         {
@@ -119,16 +99,29 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The sun's shadow lookup alone, for programs that light per vertex.</summary>
+    /// <summary>
+    /// The sun's shadow lookup. The shadow matrix takes a world point straight to the map's texture
+    /// coordinates and depth (the sun's view is orthographic), and the map's border is never drawn, so a
+    /// point outside the shadowed square reads as lit: no branch, which a software GL pays for per pixel.
+    /// With <c>HARDWARE_PCF</c> defined the map is a shadow sampler whose GL tests and blends the four
+    /// texels around the point; otherwise the four tests are made here. <c>shadowParams</c>: y the texel
+    /// size, z the depth bias, w the strength (0 with shadows off).
+    /// </summary>
     public const string ShadowLookup = """
-        float sunShadow(vec4 s)
+        uniform vec4 shadowParams;
+        #ifdef HARDWARE_PCF
+        uniform sampler2DShadow shadowMap;
+        #else
+        uniform sampler2D shadowMap;
+        #endif
+
+        float sunShadow(vec3 p)
         {
-            if (shadowParams.x < 0.5) return 1.0;
-            vec3 p = s.xyz / s.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // four texels around the point, their tests blended by where the point falls between them:
-            // edges come out smooth rather than stepped, for the price of four taps
-            float z = p.z - shadowParams.z;
+            float z = min(p.z, 0.999) - shadowParams.z;
+        #ifdef HARDWARE_PCF
+            float lit = texture(shadowMap, vec3(p.xy, z));
+        #else
+            // four texels around the point, their tests blended by where the point falls between them
             float texel = shadowParams.y;
             vec2 st = p.xy / texel - 0.5;
             vec2 f = fract(st);
@@ -138,9 +131,21 @@ internal static class ShaderSources
             float c = z > texture(shadowMap, base + vec2(0.0, texel)).r ? 0.0 : 1.0;
             float d = z > texture(shadowMap, base + vec2(texel, texel)).r ? 0.0 : 1.0;
             float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        #endif
             return mix(1.0, lit, shadowParams.w);
         }
         """;
+
+    /// <summary>Puts <c>HARDWARE_PCF</c> into a program's source, after its version line.</summary>
+    public static string WithShadowSampler(string source, bool hardware)
+    {
+        if (!hardware)
+        {
+            return source;
+        }
+        int line = source.IndexOf('\n');
+        return source[..(line + 1)] + "#define HARDWARE_PCF\n" + source[(line + 1)..];
+    }
 
     /// <summary>
     /// The world's lit surface: colour times texture (with tiling and offset) times vertex colour. The world is
@@ -158,6 +163,7 @@ internal static class ShaderSources
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform mat4 shadowMatrix;
+        uniform vec3 shadowShift;
         uniform vec4 mainTiling;
         uniform float smoothness;
         uniform vec3 sunDirection;
@@ -171,7 +177,7 @@ internal static class ShaderSources
         out vec3 fragSun;
         out vec3 fragSpecular;
         out vec3 fragPosition;
-        out vec4 fragShadow;
+        out vec3 fragShadow;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -191,7 +197,7 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * mainTiling.xy + mainTiling.zw;
             fragColor = vertexColor;
-            fragShadow = shadowMatrix * world;
+            fragShadow = (shadowMatrix * vec4(world.xyz - shadowShift, 1.0)).xyz;
             gl_Position = matProjection * matView * world;
         }
         """;
@@ -204,14 +210,12 @@ internal static class ShaderSources
         in vec3 fragSun;
         in vec3 fragSpecular;
         in vec3 fragPosition;
-        in vec4 fragShadow;
+        in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
-        uniform sampler2D shadowMap;
-        uniform vec4 shadowParams;
         out vec4 finalColor;
         """ + ShadowLookup + """
         void main()
@@ -233,7 +237,7 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragLocal;
-        in vec4 fragShadow;
+        in vec3 fragShadow;
         uniform vec4 baseColor;
 
         """;

@@ -1,0 +1,112 @@
+using System.Runtime.InteropServices;
+
+namespace Kilnway.Desktop.Rendering;
+
+/// <summary>
+/// The few GL entry points raylib does not pass on, taken from the system's GL library: <c>glFlush</c> (the
+/// raster hand-offs) and <c>glTexParameteri</c> (the shadow map's depth comparison). Each is optional: a
+/// caller asks whether it was found and does without it otherwise.
+/// </summary>
+internal static unsafe class GlNative
+{
+    private const int Texture2D = 0x0DE1;
+    private const int TextureCompareMode = 0x884C;
+    private const int TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
+    private const int MinFilter = 0x2801;
+    private const int MagFilter = 0x2800;
+    private const int Linear = 0x2601;
+
+    private static bool s_loaded;
+    private static delegate* unmanaged<void> s_flush;
+    private static delegate* unmanaged<int, int, int, void> s_texParameteri;
+
+    public static bool CanFlush
+    {
+        get
+        {
+            Load();
+            return s_flush is not null;
+        }
+    }
+
+    public static bool CanSetTextureParameters
+    {
+        get
+        {
+            Load();
+            return s_texParameteri is not null;
+        }
+    }
+
+    /// <summary>Sends what is queued to the GL's workers without waiting for it.</summary>
+    public static void Flush()
+    {
+        Load();
+        if (s_flush is not null)
+        {
+            s_flush();
+        }
+    }
+
+    /// <summary>
+    /// Makes the bound 2D depth texture answer lookups with a filtered depth comparison (a shadow sampler):
+    /// the GL tests the four texels around the point and blends the answers. False when it cannot be set.
+    /// </summary>
+    public static bool SetDepthComparison()
+    {
+        Load();
+        if (s_texParameteri is null)
+        {
+            return false;
+        }
+        s_texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        s_texParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
+        s_texParameteri(Texture2D, MinFilter, Linear);
+        s_texParameteri(Texture2D, MagFilter, Linear);
+        return true;
+    }
+
+    private static void Load()
+    {
+        if (s_loaded)
+        {
+            return;
+        }
+        s_loaded = true;
+        foreach (var name in LibraryNames())
+        {
+            if (!NativeLibrary.TryLoad(name, out var gl))
+            {
+                continue;
+            }
+            if (NativeLibrary.TryGetExport(gl, "glFlush", out var flush))
+            {
+                s_flush = (delegate* unmanaged<void>)flush;
+            }
+            if (NativeLibrary.TryGetExport(gl, "glTexParameteri", out var texParameteri))
+            {
+                s_texParameteri = (delegate* unmanaged<int, int, int, void>)texParameteri;
+            }
+            return;
+        }
+    }
+
+    private static IEnumerable<string> LibraryNames()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            yield return "opengl32.dll";
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            yield return "/System/Library/Frameworks/OpenGL.framework/OpenGL";
+        }
+        else
+        {
+            yield return "libGL.so.1";
+            yield return "libOpenGL.so.0";
+        }
+    }
+}
