@@ -15,6 +15,9 @@ internal struct FrameLighting
     public Vector3 FogColor;
     public Vector2 FogRange;
     public Vector3 ViewPosition;
+
+    /// <summary>The camera's forward axis: the world's haze goes by depth along it.</summary>
+    public Vector3 ViewForward;
     public float Time;
 
     /// <summary>The sun's view (raylib layout) for the shadow lookup; valid when <see cref="ShadowsOn"/>.</summary>
@@ -25,7 +28,7 @@ internal struct FrameLighting
     /// <summary>Direction toward the sun in the scene's (left-handed) world: from above, from the left and from behind the camera, so the faces turned to the player are lit and shadows fall ahead.</summary>
     public static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, 0.78f, -0.5f));
 
-    public static FrameLighting For(Kilnway.Platform.Looks.Color background, Vector3 viewPosition, float farClip, float time)
+    public static FrameLighting For(Kilnway.Platform.Looks.Color background, Vector3 viewPosition, Vector3 viewForward, float farClip, float time)
     {
         var sky = new Vector3(background.R, background.G, background.B);
         var lighting = new FrameLighting
@@ -37,6 +40,7 @@ internal struct FrameLighting
             FogColor = Vector3.Lerp(sky, Vector3.One, 0.55f),
             FogRange = new Vector2(MathF.Min(35f, farClip * 0.3f), MathF.Min(140f, farClip)),
             ViewPosition = viewPosition,
+            ViewForward = viewForward,
             Time = time,
             ShadowMatrix = Matrix4x4.Identity,
         };

@@ -19,6 +19,7 @@ internal abstract unsafe class GpuProgram : IDisposable
     private readonly int _skyColor;
     private readonly int _groundColor;
     private readonly int _viewPosition;
+    private readonly int _viewForward;
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _shadowParams;
@@ -48,6 +49,7 @@ internal abstract unsafe class GpuProgram : IDisposable
         _skyColor = Location("skyColor");
         _groundColor = Location("groundColor");
         _viewPosition = Location("viewPosition");
+        _viewForward = Location("viewForward");
         _fogColor = Location("fogColor");
         _fogRange = Location("fogRange");
         _shadowParams = Location("shadowParams");
@@ -77,6 +79,7 @@ internal abstract unsafe class GpuProgram : IDisposable
         SetVec3(_skyColor, light.SkyColor);
         SetVec3(_groundColor, light.GroundColor);
         SetVec3(_viewPosition, light.ViewPosition);
+        SetVec3(_viewForward, light.ViewForward);
         SetVec3(_fogColor, light.FogColor);
         SetVec2(_fogRange, light.FogRange);
         SetFloat(_time, light.Time);

@@ -57,7 +57,7 @@ internal sealed class GroundPass
         }
         var at = new Vector3(context.CameraPosition.X, _height, context.CameraPosition.Z);
         var model = GlMatrix.ToRaylib(Matrix4x4.CreateScale(HalfSize, 1f, HalfSize) * Matrix4x4.CreateTranslation(at));
-        var program = context.Programs.Lit;
+        var program = context.Programs.LitFor(_material);
         program.UseLighting(context.Lighting, context.Frame, context.ShadowMap);
         program.Bind(_material, context.Textures, context.Frame);
         program.SetShadowShift(Vector3.Zero);

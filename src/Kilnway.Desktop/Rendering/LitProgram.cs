@@ -14,12 +14,22 @@ internal sealed unsafe class LitProgram : GpuProgram
     private readonly int _mainTiling;
     private readonly int _smoothness;
 
-    public LitProgram(bool hardwareShadows)
-        : base(ShaderSources.LitVertex, ShaderSources.WithShadowSampler(ShaderSources.LitFragment, hardwareShadows), 1)
+    /// <param name="textured">Reads <c>_MainTex</c>; the plain program, for materials without one, skips the lookup.</param>
+    public LitProgram(bool hardwareShadows, bool textured)
+        : base(ShaderSources.LitVertex, Fragment(hardwareShadows, textured), 1)
     {
+        Textured = textured;
         _baseColor = Location("baseColor");
         _mainTiling = Location("mainTiling");
         _smoothness = Location("smoothness");
+    }
+
+    public bool Textured { get; }
+
+    private static string Fragment(bool hardwareShadows, bool textured)
+    {
+        var source = ShaderSources.WithShadowSampler(ShaderSources.LitFragment, hardwareShadows);
+        return textured ? ShaderSources.WithDefine(source, "MAIN_TEXTURE") : source;
     }
 
     public void Bind(SceneMaterial? material, TextureCache textures, long frame)

@@ -187,7 +187,7 @@ internal sealed class MeshPass
         var programs = context.Programs;
         var kind = item.Kind;
         var material = item.Material;
-        GpuProgram program = programs.Get(kind);
+        GpuProgram program = kind == ProgramKind.Lit ? programs.LitFor(material) : programs.Get(kind);
         program.UseLighting(context.Lighting, context.Frame, context.ShadowMap);
         switch (kind)
         {
@@ -201,7 +201,7 @@ internal sealed class MeshPass
                 programs.Ghost.Bind(material);
                 break;
             default:
-                programs.Lit.Bind(material, context.Textures, context.Frame);
+                ((LitProgram)program).Bind(material, context.Textures, context.Frame);
                 break;
         }
         program.SetShadowShift(item.ShadowShift);

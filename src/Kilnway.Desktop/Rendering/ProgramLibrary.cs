@@ -20,7 +20,8 @@ internal sealed class ProgramLibrary : IDisposable
     public ProgramLibrary(bool hardwareShadows)
     {
         HardwareShadows = hardwareShadows;
-        Lit = new LitProgram(hardwareShadows);
+        Lit = new LitProgram(hardwareShadows, textured: true);
+        LitPlain = new LitProgram(hardwareShadows, textured: false);
         Pot = new PotProgram(hardwareShadows);
         PotInner = new PotInnerProgram(hardwareShadows);
         Ghost = new GhostProgram(hardwareShadows);
@@ -31,6 +32,12 @@ internal sealed class ProgramLibrary : IDisposable
     public bool HardwareShadows { get; }
 
     public LitProgram Lit { get; }
+
+    /// <summary>The lit program for materials without a main texture.</summary>
+    public LitProgram LitPlain { get; }
+
+    /// <summary>The lit program for <paramref name="material"/>: the plain one when it has no main texture.</summary>
+    public LitProgram LitFor(Kilnway.Platform.Looks.Material? material) => material?.Texture is null ? LitPlain : Lit;
 
     public PotProgram Pot { get; }
 
@@ -70,6 +77,7 @@ internal sealed class ProgramLibrary : IDisposable
     public void Dispose()
     {
         Lit.Dispose();
+        LitPlain.Dispose();
         Pot.Dispose();
         PotInner.Dispose();
         Ghost.Dispose();

@@ -129,7 +129,7 @@ public sealed class SceneRenderer : IDisposable
             ? GlMatrix.Orthographic(camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
             : GlMatrix.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         context.Frustum = ViewFrustum.FromViewProjection(GlMatrix.Then(context.View, context.Projection));
-        context.Lighting = FrameLighting.For(camera.Background, context.CameraPosition, camera.FarClip, (float)Engine.Time.UnscaledNow);
+        context.Lighting = FrameLighting.For(camera.Background, context.CameraPosition, context.CameraForward, camera.FarClip, (float)Engine.Time.UnscaledNow);
     }
 
     private void RenderWorld(Camera camera)

@@ -137,18 +137,18 @@ internal static class ShaderSources
         """;
 
     /// <summary>Puts <c>HARDWARE_PCF</c> into a program's source, after its version line.</summary>
-    public static string WithShadowSampler(string source, bool hardware)
+    public static string WithShadowSampler(string source, bool hardware) => hardware ? WithDefine(source, "HARDWARE_PCF") : source;
+
+    /// <summary>Defines <paramref name="name"/> in a program's source, after its version line.</summary>
+    public static string WithDefine(string source, string name)
     {
-        if (!hardware)
-        {
-            return source;
-        }
         int line = source.IndexOf('\n');
-        return source[..(line + 1)] + "#define HARDWARE_PCF\n" + source[(line + 1)..];
+        return source[..(line + 1)] + "#define " + name + "\n" + source[(line + 1)..];
     }
 
     /// <summary>
-    /// The world's lit surface: colour times texture (with tiling and offset) times vertex colour. The world is
+    /// The world's lit surface: colour times texture (with tiling and offset, when <c>MAIN_TEXTURE</c> is
+    /// defined: most of the world is plain colour and does without the lookup) times vertex colour. The world is
     /// made of broad flat faces, so its sky, sun and haze are worked out per vertex and only the texture and
     /// the shadow per pixel: a software GL spends most of a frame in pixel programs.
     /// </summary>
@@ -171,12 +171,15 @@ internal static class ShaderSources
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 viewPosition;
+        uniform vec3 viewForward;
+        uniform vec2 fogRange;
+        uniform vec4 baseColor;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragAmbient;
         out vec3 fragSun;
         out vec3 fragSpecular;
-        out vec3 fragPosition;
+        out float fragFog;
         out vec3 fragShadow;
         void main()
         {
@@ -194,9 +197,11 @@ internal static class ShaderSources
             fragAmbient = ambient;
             fragSun = sunColor * (wrapped * 0.66);
             fragSpecular = sunColor * highlight;
-            fragPosition = world.xyz;
+            // the haze goes by depth along the view, which changes evenly across a face: it comes out
+            // exact per pixel however long the face, for one value handed on
+            fragFog = (dot(world.xyz - viewPosition, viewForward) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
             fragTexCoord = vertexTexCoord * mainTiling.xy + mainTiling.zw;
-            fragColor = vertexColor;
+            fragColor = vertexColor * baseColor;
             fragShadow = (shadowMatrix * vec4(world.xyz - shadowShift, 1.0)).xyz;
             gl_Position = matProjection * matView * world;
         }
@@ -209,22 +214,22 @@ internal static class ShaderSources
         in vec3 fragAmbient;
         in vec3 fragSun;
         in vec3 fragSpecular;
-        in vec3 fragPosition;
+        in float fragFog;
         in vec3 fragShadow;
         uniform sampler2D texture0;
-        uniform vec4 baseColor;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPosition;
         out vec4 finalColor;
         """ + ShadowLookup + """
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+        #ifdef MAIN_TEXTURE
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+        #else
+            vec4 albedo = fragColor;
+        #endif
             float shadow = sunShadow(fragShadow);
             vec3 color = albedo.rgb * (fragAmbient + fragSun * mix(0.35, 1.0, shadow)) + fragSpecular * shadow;
-            // haze per pixel: the world's faces are long, and distance does not interpolate
-            float fog = clamp((distance(fragPosition, viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp(fragFog, 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog * fog), albedo.a);
         }
         """;
