@@ -11,8 +11,8 @@ internal sealed class PotInnerProgram : GpuProgram
     private readonly int _baseColor;
     private readonly int _fill;
 
-    public PotInnerProgram(bool hardwareShadows)
-        : base(ShaderSources.WorldVertex, ShaderSources.WithShadowSampler(ShaderSources.PotInnerFragment, hardwareShadows), 0)
+    public PotInnerProgram()
+        : base(ShaderSources.PotInnerVertex, ShaderSources.PotInnerFragment, 0)
     {
         _baseColor = Location("baseColor");
         _fill = Location("fill");

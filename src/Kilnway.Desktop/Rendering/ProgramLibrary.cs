@@ -23,7 +23,7 @@ internal sealed class ProgramLibrary : IDisposable
         Lit = new LitProgram(hardwareShadows, textured: true);
         LitPlain = new LitProgram(hardwareShadows, textured: false);
         Pot = new PotProgram(hardwareShadows);
-        PotInner = new PotInnerProgram(hardwareShadows);
+        PotInner = new PotInnerProgram();
         Ghost = new GhostProgram(hardwareShadows);
         Particle = new ParticleProgram();
         Shadow = new ShadowProgram();

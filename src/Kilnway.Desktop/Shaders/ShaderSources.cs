@@ -44,8 +44,12 @@ internal static class ShaderSources
         """;
 
     /// <summary>The soft sun-and-sky light every lit program shares: wrapped diffuse, a hemisphere of
-    /// sky and ground bounce, a normalised highlight, a glaze reflection at grazing angles and distance haze.</summary>
-    public const string Lighting = """
+    /// sky and ground bounce, a normalised highlight, a glaze reflection at grazing angles and distance haze;
+    /// with the shadow lookup and the normal-map perturbation, for pixel programs.</summary>
+    public const string Lighting = ShadeLight + ShadowLookup + Perturb;
+
+    /// <summary>The light's uniforms and <c>shade</c>/<c>haze</c>, which a vertex program can use too.</summary>
+    public const string ShadeLight = """
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 skyColor;
@@ -53,7 +57,6 @@ internal static class ShaderSources
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        """ + ShadowLookup + """
 
         vec3 skyAround(vec3 dir)
         {
@@ -84,6 +87,10 @@ internal static class ShaderSources
             return mix(color, fogColor, f * f);
         }
 
+        """;
+
+    /// <summary>A normal map's direction applied to a surface by the screen-space change of position and UV.</summary>
+    private const string Perturb = """
         vec3 perturb(vec3 n, vec3 position, vec2 uv, vec3 mapped)
         {
             vec3 dp1 = dFdx(position);
@@ -325,19 +332,43 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The pot's inside: the same clay, darker the deeper it goes, and no glaze highlight.</summary>
-    public const string PotInnerFragment = SurfaceInputs + """
-        uniform float fill;
-        out vec4 finalColor;
-        """ + Lighting + """
+    /// <summary>
+    /// The pot's inside: the same clay, darker the deeper it goes, and no glaze highlight. Matte and seen
+    /// only through the mouth, it is lit per vertex; its pixels only pass the colour on.
+    /// </summary>
+    public const string PotInnerVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec4 vertexOffset;
+        uniform vec4 baseColor;
+        out vec3 fragColor;
+        """ + ShadeLight + """
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            if (gl_FrontFacing) n = -n;
-            float depth = smoothstep(0.0, 1.0, fragTexCoord.y);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            world.xyz += vertexOffset.xyz;
+            // the wall's inner faces are the ones drawn: their normals already look into the pot
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float depth = smoothstep(0.0, 1.0, vertexTexCoord.y);
             vec3 albedo = baseColor.rgb * mix(0.45, 0.85, depth);
-            vec3 color = shade(albedo, n, fragPosition, 0.15, vec3(0.4), 1.0);
-            finalColor = vec4(haze(color, fragPosition), 1.0);
+            fragColor = haze(shade(albedo, n, world.xyz, 0.15, vec3(0.4), 1.0), world.xyz);
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string PotInnerFragment = """
+        #version 330
+        in vec3 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor, 1.0);
         }
         """;
 
