@@ -79,12 +79,11 @@ public sealed class SceneRenderer : IDisposable
         if (camera is not null)
         {
             PrepareCamera(camera);
-            // the shadow map first: a software GL finishes a target's work when another is bound, so the
-            // window's own drawing (clear, sky, world, UI) stays in one piece after it
             context.Lighting.ShadowsOn = false;
-            if (Shadows)
+            if (Shadows && !_shadows.TryReadLast(context))
             {
-                _shadows.Render(context);
+                // a fresh map, before the window's own drawing so that stays in one piece after it
+                _shadows.Render(context, readNow: true);
             }
         }
         Raylib.ClearBackground(BackdropPass.ToRaylib(BackdropPass.Horizon(background)));
@@ -136,15 +135,23 @@ public sealed class SceneRenderer : IDisposable
     {
         var context = _context;
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginMode3D(_placeholderCamera);
-        Rlgl.SetMatrixProjection(context.Projection);
-        Rlgl.SetMatrixModelView(context.View);
-        Rlgl.SetCullFace(CullGlFront);
+        BeginWorld();
         context.Draws.Begin(context.View, context.Projection);
         _meshes.DrawOpaque(context);
         _ground.Draw(context, _meshes.LowestY);
         context.Draws.End();
-        RasterHandOff.Now(context);
+        Raylib.EndMode3D();
+        if (Shadows && _shadows.ReadsLastFrame)
+        {
+            // the next frame's map, set up while the raster threads fill this frame's world (binding its
+            // target hands the world over, as a hand-off would)
+            _shadows.Render(context, readNow: false);
+        }
+        else
+        {
+            RasterHandOff.Now(context);
+        }
+        BeginWorld();
         BackdropPass.DrawBehind(context, camera.Background, camera.Orthographic, camera.FieldOfView, camera.OrthographicSize, camera.FarClip);
         Rlgl.SetCullFace(CullGlFront);
         _meshes.DrawTransparent(context);
@@ -152,6 +159,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullGlBack);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>raylib's 3D mode with the camera's matrices and the scene's culling.</summary>
+    private void BeginWorld()
+    {
+        Raylib.BeginMode3D(_placeholderCamera);
+        Rlgl.SetMatrixProjection(_context.Projection);
+        Rlgl.SetMatrixModelView(_context.View);
+        Rlgl.SetCullFace(CullGlFront);
     }
 
     /// <summary>The UI on top of the world, then the haptic pulse at the window's edge.</summary>

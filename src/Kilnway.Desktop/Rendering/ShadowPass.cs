@@ -14,9 +14,10 @@ namespace Kilnway.Desktop.Rendering;
 /// depth comparison where it offers one). The outermost texels are never drawn, so whatever lies outside
 /// the square reads as lit without a test in the pixel programs.
 ///
-/// Under a software GL the world is lit by the map drawn in the frame before, while this frame's map is
-/// being filled: reading a map in the frame that draws it would hold the whole frame until the map is
-/// done. So that moving casters (the pot, its wheel) are not a frame behind their shadows, such a map is
+/// Under a software GL the world is lit by the map drawn at the end of the frame before, and each frame
+/// draws the next one's map once its own world is handed to the raster threads: reading a map in the
+/// frame that draws it would hold the whole frame until the map is done, and drawing it first would keep
+/// the raster threads idle while it is set up. So that moving casters (the pot, its wheel) are not a frame behind their shadows, such a map is
 /// drawn with every caster one step further along the way it moved in the last frame; what the guess
 /// misses is taken back in the lookup of the caster's own surface (see <see cref="ShiftOf"/>), so it never
 /// shadows itself where it is not. A hardware GL reads the fresh map.
@@ -96,7 +97,27 @@ internal sealed unsafe class ShadowPass : IDisposable
         return new RenderTexture2D { Id = fbo, Texture = depthTexture, Depth = depthTexture };
     }
 
-    public void Render(RenderContext context)
+    /// <summary>
+    /// Lights this frame's world by the map drawn at the end of the frame before, when there is one; false
+    /// otherwise (the first frame, a frame after one without shadows, or a GL that reads fresh maps).
+    /// </summary>
+    public bool TryReadLast(RenderContext context)
+    {
+        if (!Ready || !ReadsLastFrame || _lastFrame != context.Frame - 1)
+        {
+            return false;
+        }
+        int last = (_next + _targets.Length - 1) % _targets.Length;
+        _reading = _castAt[last];
+        Read(context, _targets[last].Texture, _lastMatrix);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a map from where every caster is now: with <paramref name="readNow"/> the world of this frame
+    /// reads it; otherwise it is the next frame's, and each moving caster is drawn a step further along.
+    /// </summary>
+    public void Render(RenderContext context, bool readNow)
     {
         if (!Ready)
         {
@@ -132,22 +153,29 @@ internal sealed unsafe class ShadowPass : IDisposable
         var castAt = _castAt[_next];
         castAt.Clear();
         context.Draws.Begin(view, projection);
-        DrawCasters(context, ViewFrustum.FromViewProjection(viewProjection), castAt);
+        DrawCasters(context, ViewFrustum.FromViewProjection(viewProjection), castAt, ahead: !readNow);
         context.Draws.End();
         Rlgl.DisableScissorTest();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
 
         var matrix = GlMatrix.Then(viewProjection, s_toTexture);
-        bool useLast = ReadsLastFrame && _lastFrame == context.Frame - 1;
-        _reading = useLast ? _castAt[1 - _next] : null;
-        context.ShadowMap = useLast ? _targets[1 - _next].Texture : target.Texture;
-        context.Lighting.ShadowMatrix = useLast ? _lastMatrix : matrix;
-        context.Lighting.ShadowsOn = true;
-        context.Lighting.ShadowTexel = 1f / Size;
+        if (readNow)
+        {
+            _reading = null;
+            Read(context, target.Texture, matrix);
+        }
         _lastMatrix = matrix;
         _lastFrame = context.Frame;
         _next = (_next + 1) % _targets.Length;
+    }
+
+    private static void Read(RenderContext context, Texture2D map, in Matrix4x4 matrix)
+    {
+        context.ShadowMap = map;
+        context.Lighting.ShadowMatrix = matrix;
+        context.Lighting.ShadowsOn = true;
+        context.Lighting.ShadowTexel = 1f / Size;
     }
 
     /// <summary>How far a renderer has moved since the map the world reads this frame was drawn; zero for
@@ -178,10 +206,10 @@ internal sealed unsafe class ShadowPass : IDisposable
     }
 
     /// <summary>Every shadow caster inside the sun's box; the rest would only cost vertices.</summary>
-    private void DrawCasters(RenderContext context, in ViewFrustum sunBox, Dictionary<Renderer, Vector3> castAt)
+    private void DrawCasters(RenderContext context, in ViewFrustum sunBox, Dictionary<Renderer, Vector3> castAt, bool ahead)
     {
-        // where each caster was when the last map was drawn: the way it goes, for the guess
-        bool ahead = ReadsLastFrame && _lastFrame == context.Frame - 1;
+        // where each caster was when the last map was drawn, a frame ago: the way it goes, for the guess
+        ahead &= _lastFrame == context.Frame - 1;
         (_seenBefore, _seenNow) = (_seenNow, _seenBefore);
         _seenNow.Clear();
         var program = context.Programs.Shadow;
