@@ -27,7 +27,11 @@ internal static class BackdropPass
         Raylib.DrawRectangleGradientV(0, split, width, height - split, ToRaylib(Horizon(background)), ToRaylib(Low(background)));
     }
 
-    /// <summary>Behind the world: two screen-filling quads just inside the far plane, in the world's view.</summary>
+    /// <summary>
+    /// Behind the world: a screen-wide quad just inside the far plane, in the world's view, from the top of
+    /// the window down to the horizon. Below the horizon the frame is cleared to the horizon's colour, which
+    /// is all a band there would draw.
+    /// </summary>
     public static void DrawBehind(RenderContext context, SceneColor background, bool orthographic, float fieldOfView, float orthographicSize, float farClip)
     {
         float aspect = context.Height > 0 ? (float)context.Width / context.Height : 16f / 9f;
@@ -40,14 +44,12 @@ internal static class BackdropPass
         float split = HorizonNdc(context, farClip);
         var top = ToRaylib(Top(background));
         var horizon = ToRaylib(Horizon(background));
-        var low = ToRaylib(Low(background));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Band(center, right, up, 1f, split, top, horizon);
-        Band(center, right, up, split, -1f, horizon, horizon);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
