@@ -136,10 +136,14 @@ public sealed class SceneRenderer : IDisposable
         var context = _context;
         Rlgl.DrawRenderBatchActive();
         BeginWorld();
+        // solid surfaces replace what is behind them: no blending, which a software GL would otherwise
+        // work out for every pixel, reading the colour under it first
+        Rlgl.DisableColorBlend();
         context.Draws.Begin(context.View, context.Projection);
         _meshes.DrawOpaque(context);
         _ground.Draw(context, _meshes.LowestY);
         context.Draws.End();
+        Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
         if (Shadows && _shadows.ReadsLastFrame)
         {
