@@ -16,7 +16,7 @@ internal sealed unsafe class LitProgram : GpuProgram
 
     /// <param name="textured">Reads <c>_MainTex</c>; the plain program, for materials without one, skips the lookup.</param>
     public LitProgram(bool hardwareShadows, bool textured)
-        : base(ShaderSources.LitVertex, Fragment(hardwareShadows, textured), 1)
+        : base(textured ? ShaderSources.WithDefine(ShaderSources.LitVertex, "MAIN_TEXTURE") : ShaderSources.LitVertex, Fragment(hardwareShadows, textured), 1)
     {
         Textured = textured;
         _baseColor = Location("baseColor");

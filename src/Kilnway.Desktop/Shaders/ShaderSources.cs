@@ -181,11 +181,17 @@ internal static class ShaderSources
         uniform vec3 viewForward;
         uniform vec2 fogRange;
         uniform vec4 baseColor;
+        #ifdef MAIN_TEXTURE
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragAmbient;
         out vec3 fragSun;
         out vec3 fragSpecular;
+        #else
+        out vec3 fragLit;
+        out vec3 fragShaded;
+        out float fragAlpha;
+        #endif
         out float fragFog;
         out vec3 fragShadow;
         void main()
@@ -201,14 +207,23 @@ internal static class ShaderSources
             vec3 h = normalize(sunDirection + v);
             float shininess = exp2(smoothness * 10.0 + 1.0);
             float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0 * step(0.0, ndl) * smoothness;
+            vec3 sun = sunColor * (wrapped * 0.66);
+        #ifdef MAIN_TEXTURE
             fragAmbient = ambient;
-            fragSun = sunColor * (wrapped * 0.66);
+            fragSun = sun;
             fragSpecular = sunColor * highlight;
+            fragTexCoord = vertexTexCoord * mainTiling.xy + mainTiling.zw;
+            fragColor = vertexColor * baseColor;
+        #else
+            // without a texture the colour is known here: the pixels only choose between sun and shadow
+            vec4 albedo = vertexColor * baseColor;
+            fragLit = albedo.rgb * (ambient + sun) + sunColor * highlight;
+            fragShaded = albedo.rgb * (ambient + sun * 0.35);
+            fragAlpha = albedo.a;
+        #endif
             // the haze goes by depth along the view, which changes evenly across a face: it comes out
             // exact per pixel however long the face, for one value handed on
             fragFog = (dot(world.xyz - viewPosition, viewForward) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
-            fragTexCoord = vertexTexCoord * mainTiling.xy + mainTiling.zw;
-            fragColor = vertexColor * baseColor;
             fragShadow = (shadowMatrix * vec4(world.xyz - shadowShift, 1.0)).xyz;
             gl_Position = matProjection * matView * world;
         }
@@ -216,28 +231,36 @@ internal static class ShaderSources
 
     public const string LitFragment = """
         #version 330
+        #ifdef MAIN_TEXTURE
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragAmbient;
         in vec3 fragSun;
         in vec3 fragSpecular;
+        uniform sampler2D texture0;
+        #else
+        in vec3 fragLit;
+        in vec3 fragShaded;
+        in float fragAlpha;
+        #endif
         in float fragFog;
         in vec3 fragShadow;
-        uniform sampler2D texture0;
         uniform vec3 fogColor;
         out vec4 finalColor;
         """ + ShadowLookup + """
         void main()
         {
+            float shadow = sunShadow(fragShadow);
         #ifdef MAIN_TEXTURE
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
-        #else
-            vec4 albedo = fragColor;
-        #endif
-            float shadow = sunShadow(fragShadow);
             vec3 color = albedo.rgb * (fragAmbient + fragSun * mix(0.35, 1.0, shadow)) + fragSpecular * shadow;
+            float alpha = albedo.a;
+        #else
+            vec3 color = mix(fragShaded, fragLit, shadow);
+            float alpha = fragAlpha;
+        #endif
             float fog = clamp(fragFog, 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog), albedo.a);
+            finalColor = vec4(mix(color, fogColor, fog * fog), alpha);
         }
         """;
 
