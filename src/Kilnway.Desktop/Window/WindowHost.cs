@@ -107,8 +107,10 @@ public sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         Renderer.Render();
         beforePresent?.Invoke();
-        Raylib.EndDrawing();
+        // the end-of-frame routines run once the frame is drawn and before it is shown, while a software
+        // GL's raster threads are still filling it
         Engine.EndFrame();
+        Raylib.EndDrawing();
         Frames++;
         FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
         if (Frames is 3 or 120)
