@@ -111,7 +111,9 @@ internal sealed unsafe class TextureCache : IDisposable
         // mipmaps keep tiled textures (the track, patterns) from shimmering into moiré in the distance
         Raylib.GenTextureMipmaps(ref e.Gpu);
         Raylib.SetTextureWrap(e.Gpu, t.Wrap == Kilnway.Platform.Looks.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
-        Raylib.SetTextureFilter(e.Gpu, t.Filtered ? TextureFilter.Trilinear : TextureFilter.Point);
+        // bilinear within the nearest mip level: the game's textures are soft, so the step between levels
+        // does not show, and a software GL reads half the texels of a blend between two levels
+        Raylib.SetTextureFilter(e.Gpu, t.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
         e.Version = t.Version;
         e.Wrap = t.Wrap;
         e.Filtered = t.Filtered;
