@@ -187,12 +187,17 @@ internal sealed class MeshPass
         var programs = context.Programs;
         var kind = item.Kind;
         var material = item.Material;
-        GpuProgram program = kind == ProgramKind.Lit ? programs.LitFor(material) : programs.Get(kind);
+        GpuProgram program = kind switch
+        {
+            ProgramKind.Lit => programs.LitFor(material),
+            ProgramKind.Pot => programs.PotFor(material),
+            _ => programs.Get(kind),
+        };
         program.UseLighting(context.Lighting, context.Frame, context.ShadowMap);
         switch (kind)
         {
             case ProgramKind.Pot:
-                programs.Pot.Bind(material, context.Textures, context.Frame);
+                ((PotProgram)program).Bind(material, context.Textures, context.Frame);
                 break;
             case ProgramKind.PotInner:
                 programs.PotInner.Bind(material);

@@ -37,8 +37,9 @@ internal sealed unsafe class PotProgram : GpuProgram
     private readonly int _specColor;
     private readonly int _fill;
 
-    public PotProgram(bool hardwareShadows)
-        : base(ShaderSources.WorldVertex, ShaderSources.WithShadowSampler(ShaderSources.PotFragment, hardwareShadows), 6)
+    /// <param name="patterns">Draws the three pattern layers; without, for a pot that shows none, it skips them.</param>
+    public PotProgram(bool hardwareShadows, bool patterns)
+        : base(ShaderSources.WorldVertex, Fragment(hardwareShadows, patterns), 6)
     {
         _baseColor = Location("baseColor");
         _splatTiling = Location("splatTiling");
@@ -55,6 +56,25 @@ internal sealed unsafe class PotProgram : GpuProgram
         _smoothness = Location("smoothness");
         _specColor = Location("specColor");
         _fill = Location("fill");
+    }
+
+    private static string Fragment(bool hardwareShadows, bool patterns)
+    {
+        var source = ShaderSources.WithShadowSampler(ShaderSources.PotFragment, hardwareShadows);
+        return patterns ? ShaderSources.WithDefine(source, "PATTERNS") : source;
+    }
+
+    /// <summary>Whether any of the material's three pattern layers can be seen (its colour set, with some alpha).</summary>
+    public static bool ShowsPatterns(SceneMaterial material)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            if (material.HasProperty(s_patternColor[i]) && material.GetColor(s_patternColor[i]).A > 0f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void Bind(SceneMaterial material, TextureCache textures, long frame)

@@ -22,7 +22,8 @@ internal sealed class ProgramLibrary : IDisposable
         HardwareShadows = hardwareShadows;
         Lit = new LitProgram(hardwareShadows, textured: true);
         LitPlain = new LitProgram(hardwareShadows, textured: false);
-        Pot = new PotProgram(hardwareShadows);
+        Pot = new PotProgram(hardwareShadows, patterns: true);
+        PotPlain = new PotProgram(hardwareShadows, patterns: false);
         PotInner = new PotInnerProgram();
         Ghost = new GhostProgram(hardwareShadows);
         Particle = new ParticleProgram();
@@ -40,6 +41,12 @@ internal sealed class ProgramLibrary : IDisposable
     public LitProgram LitFor(Kilnway.Platform.Looks.Material? material) => material?.Texture is null ? LitPlain : Lit;
 
     public PotProgram Pot { get; }
+
+    /// <summary>The pot's program while it shows no pattern.</summary>
+    public PotProgram PotPlain { get; }
+
+    /// <summary>The pot program for <paramref name="material"/>: the plain one while no pattern layer shows.</summary>
+    public PotProgram PotFor(Kilnway.Platform.Looks.Material material) => PotProgram.ShowsPatterns(material) ? Pot : PotPlain;
 
     public PotInnerProgram PotInner { get; }
 
@@ -79,6 +86,7 @@ internal sealed class ProgramLibrary : IDisposable
         Lit.Dispose();
         LitPlain.Dispose();
         Pot.Dispose();
+        PotPlain.Dispose();
         PotInner.Dispose();
         Ghost.Dispose();
         Particle.Dispose();
