@@ -31,13 +31,25 @@ public sealed class AppSession
 
     public Engine Engine { get; }
 
+    /// <summary>
+    /// A measuring run (<c>--bench</c>, <c>--bench-render</c>) without <c>--data-dir</c> works in a fresh
+    /// folder of its own, removed when it closes: it always measures from the first level (or the one
+    /// <c>--level</c> names) and leaves the player's progress and analytics as they were.
+    /// </summary>
+    private string? _throwawayFolder;
+
     /// <summary>Opens the data folder and the stores, and registers the game's scenes.</summary>
     public static AppSession Open(GameOptions options, Log log)
     {
-        var folder = UserDataFolder.ResolveForProcess(options.DataDir);
+        string? throwaway = null;
+        if ((options.Bench || options.BenchRender) && options.DataDir is null)
+        {
+            throwaway = Path.Combine(Path.GetTempPath(), "kilnway-bench-" + Guid.NewGuid().ToString("N"));
+        }
+        var folder = UserDataFolder.ResolveForProcess(throwaway ?? options.DataDir);
         folder.EnsureCreated();
         var preferences = PreferenceStorage.Open(folder, log, static () => DateTime.UtcNow);
-        var session = new AppSession(options, log, folder, preferences);
+        var session = new AppSession(options, log, folder, preferences) { _throwawayFolder = throwaway };
         session.RegisterServices();
         GameScenes.Register(session);
         return session;
@@ -88,6 +100,22 @@ public sealed class AppSession
         }
     }
 
-    /// <summary>Writes whatever is still unsaved (the game saves as it goes; this is the last safety net).</summary>
-    public void Close() => Preferences.Save();
+    /// <summary>Writes whatever is still unsaved (the game saves as it goes; this is the last safety net);
+    /// a measuring run's own folder is removed instead.</summary>
+    public void Close()
+    {
+        if (_throwawayFolder is null)
+        {
+            Preferences.Save();
+            return;
+        }
+        try
+        {
+            Directory.Delete(_throwawayFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not remove the benchmark's data folder: {e.Message}");
+        }
+    }
 }

@@ -96,6 +96,25 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void AMeasuringRunWorksInAFolderOfItsOwnAndRemovesIt()
+    {
+        var options = GameOptions.Parse(new[] { "--bench-render" }, out var error);
+        Assert.NotNull(options);
+        var session = AppSession.Open(options!, new Kilnway.Platform.Log());
+        string root = session.DataFolder.Root;
+        Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), root);
+        session.SaveStore.Save("level", 3, Tamsor.Main.SaveLoadManager.c_SaveFileName);
+        session.Close();
+        Assert.False(Directory.Exists(root), "the benchmark's folder is left behind");
+
+        // with --data-dir it is the folder asked for, kept
+        var kept = GameOptions.Parse(new[] { "--bench-render", "--data-dir", _dataDir }, out _)!;
+        var keptSession = AppSession.Open(kept, new Kilnway.Platform.Log());
+        keptSession.Close();
+        Assert.True(Directory.Exists(_dataDir));
+    }
+
+    [Fact]
     public void HelpListsTheOptions()
     {
         var (code, output, _) = Run("--help");
