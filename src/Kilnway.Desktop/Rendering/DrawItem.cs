@@ -11,7 +11,11 @@ internal struct DrawItem
     public ProgramKind Kind;
     public Matrix4x4 Model;
     public Vector3 ShadowShift;
+    /// <summary>From the camera to the centre of the drawn thing's bounding sphere.</summary>
     public float Distance;
+
+    /// <summary>From the camera to the nearest point of that sphere (0 with the camera inside it).</summary>
+    public float Nearest;
     public int Queue;
 }
 
@@ -22,6 +26,12 @@ internal static class DrawOrder
     public static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
         a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
 
-    /// <summary>Opaque draws near to far, so nearer surfaces fill the depth buffer first.</summary>
-    public static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
+    /// <summary>
+    /// Opaque draws by how near their nearest point may come, then by their centre: near things fill the
+    /// depth buffer first, so what they hide is not shaded, and the wide surfaces the camera stands over
+    /// (the ground, the track, the scenery around it) come first too, which gives a software GL's first
+    /// hand-off work spread over the whole window rather than a few tiles around the pot.
+    /// </summary>
+    public static readonly Comparison<DrawItem> NearToFar = static (a, b) =>
+        a.Nearest != b.Nearest ? a.Nearest.CompareTo(b.Nearest) : a.Distance.CompareTo(b.Distance);
 }

@@ -84,29 +84,32 @@ internal sealed class MeshPass
                 var kind = context.Programs.KindOf(material.Shader);
                 bool seeThrough = material.Transparent || kind == ProgramKind.Ghost;
                 Keep(ref seeThrough ? ref _transparent : ref _opaque, ref seeThrough ? ref _transparentCount : ref _opaqueCount,
-                    context, part, material, kind, model, WorldCenter(mesh, sceneModel), shadowShift);
+                    context, part, material, kind, model, WorldSphere(mesh, sceneModel), shadowShift);
             }
         }
         LowestY = lowest;
         _opaque.AsSpan(0, _opaqueCount).Sort(DrawOrder.NearToFar);
+        int firstHandOff = (int)MathF.Round(_opaqueCount * FirstHandOffShare) - 1;
+        int secondHandOff = (int)MathF.Round(_opaqueCount * SecondHandOffShare) - 1;
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var item = ref _opaque[i];
             Draw(context, item);
             item.Part = null!;
             item.Material = null!;
-            if (i == FirstHandOff || i == SecondHandOff)
+            if (i == firstHandOff || i == secondHandOff)
             {
-                // the nearest draws (the pot first) start filling while the farther ones are set up
+                // the nearest draws start filling while the farther ones are set up
                 RasterHandOff.Now(context);
             }
         }
     }
 
-    /// <summary>After which opaque draws the frame is handed to a software GL's raster threads.</summary>
-    private const int FirstHandOff = 2;
+    /// <summary>After which share of the opaque draws the frame is handed to a software GL's raster threads
+    /// (the last share goes with the ground and the next frame's shadow map).</summary>
+    private const float FirstHandOffShare = 0.25f;
 
-    private const int SecondHandOff = 8;
+    private const float SecondHandOffShare = 0.5f;
 
     /// <summary>The see-through draws kept by <see cref="DrawOpaque"/>, far to near, reading but not writing depth.</summary>
     public void DrawTransparent(RenderContext context)
@@ -132,13 +135,19 @@ internal sealed class MeshPass
     /// <summary>Whether a mesh's bounding sphere, placed by <paramref name="model"/>, reaches into a view volume.</summary>
     public static bool InView(in ViewFrustum frustum, SceneMesh mesh, in Matrix4x4 model)
     {
+        var (center, radius) = WorldSphere(mesh, model);
+        return frustum.Intersects(center, radius);
+    }
+
+    /// <summary>A sphere around a mesh placed by <paramref name="model"/>, with a margin for meshes bent past
+    /// their bounds (blend shapes, the game's vertex stage).</summary>
+    public static (Vector3 Center, float Radius) WorldSphere(SceneMesh mesh, in Matrix4x4 model)
+    {
         var bounds = mesh.Bounds;
         var center = Vector3.Transform(bounds.Center, model);
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        // a margin for meshes bent past their bounds (blend shapes, the game's vertex stage)
-        float radius = bounds.Extents.Length() * scale * 1.3f + 0.05f;
-        return frustum.Intersects(center, radius);
+        return (center, bounds.Extents.Length() * scale * 1.3f + 0.05f);
     }
 
     private static bool IsSolid(RenderContext context, Renderer renderer)
@@ -161,10 +170,8 @@ internal sealed class MeshPass
         return lowest;
     }
 
-    private static Vector3 WorldCenter(SceneMesh mesh, in Matrix4x4 model) => Vector3.Transform(mesh.Bounds.Center, model);
-
     private static void Keep(ref DrawItem[] items, ref int count, RenderContext context, GpuMeshPart part, SceneMaterial material,
-        ProgramKind kind, in Matrix4x4 model, Vector3 position, Vector3 shadowShift)
+        ProgramKind kind, in Matrix4x4 model, (Vector3 Center, float Radius) sphere, Vector3 shadowShift)
     {
         if (count == items.Length)
         {
@@ -177,7 +184,8 @@ internal sealed class MeshPass
             Kind = kind,
             Model = model,
             ShadowShift = shadowShift,
-            Distance = Vector3.DistanceSquared(position, context.CameraPosition),
+            Distance = Vector3.Distance(sphere.Center, context.CameraPosition),
+            Nearest = MathF.Max(0f, Vector3.Distance(sphere.Center, context.CameraPosition) - sphere.Radius),
             Queue = material.RenderQueue,
         };
     }
