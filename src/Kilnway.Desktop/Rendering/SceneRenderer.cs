@@ -144,6 +144,8 @@ public sealed class SceneRenderer : IDisposable
         _ground.Draw(context, _meshes.LowestY);
         context.Draws.End();
         Rlgl.EnableColorBlend();
+        // the sky where the world left the window open, handed over with the world
+        BackdropPass.DrawBehind(context, camera.Background, camera.Orthographic, camera.FieldOfView, camera.OrthographicSize, camera.FarClip);
         Raylib.EndMode3D();
         if (Shadows && _shadows.ReadsLastFrame)
         {
@@ -156,8 +158,6 @@ public sealed class SceneRenderer : IDisposable
             RasterHandOff.Now(context);
         }
         BeginWorld();
-        BackdropPass.DrawBehind(context, camera.Background, camera.Orthographic, camera.FieldOfView, camera.OrthographicSize, camera.FarClip);
-        Rlgl.SetCullFace(CullGlFront);
         _meshes.DrawTransparent(context);
         _billboards.Draw(context);
         Rlgl.DrawRenderBatchActive();
