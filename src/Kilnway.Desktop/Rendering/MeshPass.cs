@@ -173,6 +173,7 @@ internal sealed class MeshPass
     private static void Keep(ref DrawItem[] items, ref int count, RenderContext context, GpuMeshPart part, SceneMaterial material,
         ProgramKind kind, in Matrix4x4 model, (Vector3 Center, float Radius) sphere, Vector3 shadowShift)
     {
+        float distance = Vector3.Distance(sphere.Center, context.CameraPosition);
         if (count == items.Length)
         {
             Array.Resize(ref items, items.Length * 2);
@@ -184,8 +185,8 @@ internal sealed class MeshPass
             Kind = kind,
             Model = model,
             ShadowShift = shadowShift,
-            Distance = Vector3.Distance(sphere.Center, context.CameraPosition),
-            Nearest = MathF.Max(0f, Vector3.Distance(sphere.Center, context.CameraPosition) - sphere.Radius),
+            Distance = distance,
+            Nearest = MathF.Max(0f, distance - sphere.Radius),
             Queue = material.RenderQueue,
         };
     }
