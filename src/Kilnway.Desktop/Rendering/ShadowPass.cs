@@ -17,10 +17,11 @@ namespace Kilnway.Desktop.Rendering;
 /// Under a software GL the world is lit by the map drawn at the end of the frame before, and each frame
 /// draws the next one's map once its own world is handed to the raster threads: reading a map in the
 /// frame that draws it would hold the whole frame until the map is done, and drawing it first would keep
-/// the raster threads idle while it is set up. So that moving casters (the pot, its wheel) are not a frame behind their shadows, such a map is
-/// drawn with every caster one step further along the way it moved in the last frame; what the guess
-/// misses is taken back in the lookup of the caster's own surface (see <see cref="ShiftOf"/>), so it never
-/// shadows itself where it is not. A hardware GL reads the fresh map.
+/// the raster threads idle while it is set up. So that moving casters (the pot, its wheel) are not a
+/// frame behind their shadows, such a map is drawn with every caster one step further along the way it
+/// moved in the last frame; what the guess misses is taken back in the lookup of the caster's own surface
+/// (see <see cref="ShiftOf"/>), so it never shadows itself where it is not. A hardware GL reads the
+/// fresh map.
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
@@ -38,10 +39,11 @@ internal sealed unsafe class ShadowPass : IDisposable
         0f, 0f, 0.5f, 0.5f,
         0f, 0f, 0f, 1f);
 
-    private readonly RenderTexture2D[] _targets;
-    private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     /// <summary>A caster that moved further than this in a frame jumped (a restart, a placing): no guess for it.</summary>
     private const float MaxStep = 1f;
+
+    private readonly RenderTexture2D[] _targets;
+    private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly Dictionary<Renderer, Vector3>[] _castAt;
     private Dictionary<Renderer, Vector3>? _reading;
