@@ -26,10 +26,12 @@ public sealed class SceneRenderer : IDisposable
 
     internal const int CullGlBack = 1;
 
-    public SceneRenderer(Engine engine)
+    /// <param name="softwareGl">Draw as for a software GL (shadow maps a frame ahead, raster hand-offs) or
+    /// not; by default as the window's GL is.</param>
+    public SceneRenderer(Engine engine, bool? softwareGl = null)
     {
         Engine = engine;
-        bool software = Window.GameWindow.SoftwareRendering;
+        bool software = softwareGl ?? Window.GameWindow.SoftwareRendering;
         bool hardwareShadows = GlNative.CanSetTextureParameters;
         _context = new RenderContext(engine, new MeshCache(engine.Log), new TextureCache(), new ProgramLibrary(hardwareShadows));
         _shadows = new ShadowPass(readLastFrame: software, hardwareCompare: hardwareShadows);

@@ -8,7 +8,8 @@ namespace Kilnway.Desktop.Tests.Window;
 
 /// <summary>
 /// A caster's shadow lands where the caster is, also while it moves: under a software GL the world reads
-/// the shadow map drawn at the end of the frame before, so that map must place moving casters a step ahead.
+/// the shadow map drawn at the end of the frame before, so that map must place moving casters a step ahead;
+/// drawn as for a hardware GL the world reads the map of its own frame.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class MovingShadowTests
@@ -24,16 +25,23 @@ public sealed class MovingShadowTests
     [WindowFact]
     public void AMovingCubesShadowIsWhereAStandingOnesIs()
     {
-        var standing = _window.Shoot(engine => Build(engine, moving: false), Frames);
-        var moving = _window.Shoot(engine => Build(engine, moving: true), Frames);
+        foreach (bool software in new[] { true, false })
+        {
+            var standing = _window.Shoot(engine => Build(engine, moving: false), Frames, softwareGl: software);
+            var moving = _window.Shoot(engine => Build(engine, moving: true), Frames, softwareGl: software);
+            Compare(standing, moving, software ? "as for a software GL" : "as for a hardware GL");
+        }
+    }
 
+    private static void Compare(Frame standing, Frame moving, string drawn)
+    {
         var still = standing.Find(IsShadow);
         var going = moving.Find(IsShadow);
-        Assert.True(still.Count > 500, $"only {still.Count} shadow pixels under the standing cube");
-        Assert.True(MathF.Abs(going.Count - still.Count) < still.Count * 0.15f, $"shadows of {going.Count} and {still.Count} pixels");
+        Assert.True(still.Count > 500, $"{drawn}: only {still.Count} shadow pixels under the standing cube");
+        Assert.True(MathF.Abs(going.Count - still.Count) < still.Count * 0.15f, $"{drawn}: shadows of {going.Count} and {still.Count} pixels");
         // a frame's step is about 15 pixels here: a shadow a frame behind would be that far off
         Assert.True(MathF.Abs(going.X - still.X) < 4f && MathF.Abs(going.Y - still.Y) < 4f,
-            $"the moving cube's shadow is centred at ({going.X:0}, {going.Y:0}), the standing one's at ({still.X:0}, {still.Y:0})");
+            $"{drawn}: the moving cube's shadow is centred at ({going.X:0}, {going.Y:0}), the standing one's at ({still.X:0}, {still.Y:0})");
     }
 
     /// <summary>The white ground in shade: grey, well darker than where the sun reaches it (about 0.93).</summary>

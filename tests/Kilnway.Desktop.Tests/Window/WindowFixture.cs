@@ -28,18 +28,19 @@ public sealed class WindowFixture : IDisposable
     public GameWindow Window => _window ?? throw new WindowUnavailableException($"no window: {_unavailable}");
 
     /// <summary>Runs <paramref name="frames"/> frames of a scene built by <paramref name="build"/> and returns the last one's pixels.</summary>
-    public Frame Shoot(Action<Engine> build, int frames, Action<WindowHost>? inspect = null)
+    public Frame Shoot(Action<Engine> build, int frames, Action<WindowHost>? inspect = null, bool? softwareGl = null)
     {
         var engine = new Engine { ThrowHookExceptions = true };
         engine.Scenes.Register("fixture", build);
-        return Shoot(engine, "fixture", frames, inspect);
+        return Shoot(engine, "fixture", frames, inspect, softwareGl: softwareGl);
     }
 
     /// <summary>Runs a registered scene of <paramref name="engine"/> for <paramref name="frames"/> frames and returns the last one's pixels.</summary>
-    public Frame Shoot(Engine engine, string scene, int frames, Action<WindowHost>? inspect = null, ScriptedInput? scripted = null)
+    /// <remarks><paramref name="softwareGl"/> draws as for a software GL or a hardware one, whatever the window's is.</remarks>
+    public Frame Shoot(Engine engine, string scene, int frames, Action<WindowHost>? inspect = null, ScriptedInput? scripted = null, bool? softwareGl = null)
     {
         var window = Window;
-        using var renderer = new SceneRenderer(engine);
+        using var renderer = new SceneRenderer(engine, softwareGl);
         using var host = new WindowHost(engine, window, renderer) { FixedDelta = 1f / 60f, ScriptedInput = scripted };
         engine.LoadScene(scene);
         Frame? frame = null;
