@@ -4,8 +4,9 @@ namespace Kilnway.Desktop.Rendering;
 
 /// <summary>
 /// The few GL entry points raylib does not pass on, taken from the system's GL library: <c>glFlush</c> (the
-/// raster hand-offs) and <c>glTexParameteri</c> (the shadow map's depth comparison). Each is optional: a
-/// caller asks whether it was found and does without it otherwise.
+/// raster hand-offs), <c>glTexParameteri</c> (the shadow map's depth comparison) and <c>glTexSubImage2D</c>
+/// (rewriting a texture's mip levels in place). Each is optional: a caller asks whether it was found and
+/// does without it otherwise.
 /// </summary>
 internal static unsafe class GlNative
 {
@@ -17,10 +18,13 @@ internal static unsafe class GlNative
     private const int MinFilter = 0x2801;
     private const int MagFilter = 0x2800;
     private const int Linear = 0x2601;
+    private const int Rgba = 0x1908;
+    private const int UnsignedByte = 0x1401;
 
     private static bool s_loaded;
     private static delegate* unmanaged<void> s_flush;
     private static delegate* unmanaged<int, int, int, void> s_texParameteri;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> s_texSubImage2D;
 
     public static bool CanFlush
     {
@@ -38,6 +42,27 @@ internal static unsafe class GlNative
             Load();
             return s_texParameteri is not null;
         }
+    }
+
+    public static bool CanRewriteTextures
+    {
+        get
+        {
+            Load();
+            return s_texSubImage2D is not null;
+        }
+    }
+
+    /// <summary>Rewrites one mip level of the bound 2D texture with RGBA8 pixels; false when it cannot.</summary>
+    public static bool RewriteLevel(int level, int width, int height, void* pixels)
+    {
+        Load();
+        if (s_texSubImage2D is null)
+        {
+            return false;
+        }
+        s_texSubImage2D(Texture2D, level, 0, 0, width, height, Rgba, UnsignedByte, pixels);
+        return true;
     }
 
     /// <summary>Sends what is queued to the GL's workers without waiting for it.</summary>
@@ -88,6 +113,10 @@ internal static unsafe class GlNative
             if (NativeLibrary.TryGetExport(gl, "glTexParameteri", out var texParameteri))
             {
                 s_texParameteri = (delegate* unmanaged<int, int, int, void>)texParameteri;
+            }
+            if (NativeLibrary.TryGetExport(gl, "glTexSubImage2D", out var texSubImage2D))
+            {
+                s_texSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)texSubImage2D;
             }
             return;
         }

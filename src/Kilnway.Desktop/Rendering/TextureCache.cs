@@ -16,6 +16,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<SceneTexture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Entry> _all = new();
+    private byte[] _mips = Array.Empty<byte>();
 
     public TextureCache()
     {
@@ -89,14 +90,25 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static void Upload(Entry e)
+    private void Upload(Entry e)
     {
         var t = e.Source;
-        fixed (Rgba32* pixels = t.PixelArray)
+        // mipmaps keep tiled textures (the track, patterns) from shimmering into moiré in the distance. They
+        // are made here rather than by the GL: a software GL builds the program its own mipmapping draws
+        // with on first use, which held the first frame for a tenth of a second or more.
+        int levels = MipChain.Build(t.PixelArray, t.Width, t.Height, ref _mips);
+        fixed (byte* chain = _mips)
         {
-            if (e.Gpu.Id != 0 && e.Gpu.Width == t.Width && e.Gpu.Height == t.Height)
+            if (e.Gpu.Id != 0 && e.Gpu.Width == t.Width && e.Gpu.Height == t.Height && GlNative.CanRewriteTextures)
             {
-                Raylib.UpdateTexture(e.Gpu, pixels);
+                Rlgl.EnableTexture(e.Gpu.Id);
+                int offset = 0;
+                for (int level = 0, w = t.Width, h = t.Height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+                {
+                    GlNative.RewriteLevel(level, w, h, chain + offset);
+                    offset += w * h * 4;
+                }
+                Rlgl.DisableTexture();
             }
             else
             {
@@ -104,12 +116,10 @@ internal sealed unsafe class TextureCache : IDisposable
                 {
                     Raylib.UnloadTexture(e.Gpu);
                 }
-                uint id = Rlgl.LoadTexture(pixels, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                e.Gpu = new RlTexture { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                uint id = Rlgl.LoadTexture(chain, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+                e.Gpu = new RlTexture { Id = id, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             }
         }
-        // mipmaps keep tiled textures (the track, patterns) from shimmering into moiré in the distance
-        Raylib.GenTextureMipmaps(ref e.Gpu);
         Raylib.SetTextureWrap(e.Gpu, t.Wrap == Kilnway.Platform.Looks.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         // bilinear within the nearest mip level: the game's textures are soft, so the step between levels
         // does not show, and a software GL reads half the texels of a blend between two levels

@@ -62,6 +62,46 @@ public sealed class GpuCopyTests
         Assert.NotNull(frame);
     }
 
+    [WindowFact]
+    public void ATexturePaintedAgainShowsItsNewColours()
+    {
+        Texture2D? painted = null;
+        Frame? after = null;
+        var before = _window.Shoot(engine =>
+        {
+            var c = engine.CreateObject("Main Camera");
+            c.Tag = Camera.MainCameraTag;
+            c.Transform.Position = new Vector3(0f, 0f, -4f);
+            c.AddComponent<Camera>(cam => cam.Background = new Color(0.5f, 0.5f, 0.5f));
+            painted = Paint(new Texture2D(8, 8, "painted"), Color.Red);
+            var o = Cube(engine, Vector3.Zero);
+            o.GetComponent<MeshRenderer>()!.SharedMaterials = new Material?[] { new(LitProgram.ShaderName) { Color = Color.White, Texture = painted } };
+        }, frames: 2, inspect: host =>
+        {
+            // the same texture, painted over: its GPU copy (every mip level) is rewritten in place
+            Paint(painted!, Color.Green);
+            host.RunFrame();
+            host.RunFrame(() => after = Frame.Capture());
+        });
+
+        Assert.True(before.Find(PixelClass.PureRed).Count > 1000, "the box is not red before the repaint");
+        Assert.True(after!.Find(PixelClass.PureGreen).Count > 1000, "the box is not green after the repaint");
+        Assert.True(after.Find(PixelClass.PureRed).Count == 0, "red is left after the repaint");
+    }
+
+    private static Texture2D Paint(Texture2D texture, Color color)
+    {
+        for (int y = 0; y < texture.Height; y++)
+        {
+            for (int x = 0; x < texture.Width; x++)
+            {
+                texture.SetPixel(x, y, color);
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
     private static SceneObject Cube(Engine engine, Vector3 position)
     {
         var o = engine.CreateObject("Cube");
