@@ -151,10 +151,9 @@ internal sealed unsafe class MeshCache : IDisposable
         rl.AllocVertices();
         rl.AllocNormals();
         rl.AllocTexCoords();
-        if (gpu.HasColors)
-        {
-            rl.AllocColors();
-        }
+        // every copy has vertex colours (white for a mesh without): one vertex layout for every mesh spares
+        // a software GL building a vertex program of its own for each layout
+        rl.AllocColors();
         rl.AllocIndices();
         FillVertexData(mesh, part.SourceIndex, rl.Vertices, rl.Normals, rl.TexCoords, rl.Colors);
         ushort* indices = rl.Indices;
@@ -190,9 +189,9 @@ internal sealed unsafe class MeshCache : IDisposable
             Vector2 t = uv[v];
             uvs[i * 2] = t.X;
             uvs[i * 2 + 1] = t.Y;
-            if (colors is not null && col is not null)
+            if (colors is not null)
             {
-                var c = col[v].ToRgba32();
+                var c = col is null ? new Kilnway.Platform.Looks.Rgba32(255, 255, 255, 255) : col[v].ToRgba32();
                 colors[i * 4] = c.R;
                 colors[i * 4 + 1] = c.G;
                 colors[i * 4 + 2] = c.B;
