@@ -107,9 +107,9 @@ internal sealed class MeshPass
 
     /// <summary>After which share of the opaque draws the frame is handed to a software GL's raster threads
     /// (the last share goes with the ground and the next frame's shadow map).</summary>
-    private const float FirstHandOffShare = 0.25f;
+    private const float FirstHandOffShare = 0.2f;
 
-    private const float SecondHandOffShare = 0.5f;
+    private const float SecondHandOffShare = 0.4f;
 
     /// <summary>The see-through draws kept by <see cref="DrawOpaque"/>, far to near, reading but not writing depth.</summary>
     public void DrawTransparent(RenderContext context)
