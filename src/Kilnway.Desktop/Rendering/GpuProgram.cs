@@ -42,6 +42,7 @@ internal abstract unsafe class GpuProgram : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i] = Location("texture" + i);
         }
         Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowSlot] = Location("shadowMap");
+        MeshDraws.AssignSamplerUnits(Shader);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         _sunDirection = Location("sunDirection");

@@ -10,7 +10,8 @@ namespace Kilnway.Desktop.Rendering;
 /// draw to the next. raylib's own mesh draw unbinds the program and every texture after each draw, and a
 /// software GL then checks its whole state again for the next one, which costs far more than the draw
 /// itself for the world's small meshes. Open with <see cref="Begin"/>, close with <see cref="End"/> before
-/// anything else draws (rlgl's batch expects nothing bound).
+/// anything else draws (rlgl's batch expects nothing bound). A program's samplers must already name their
+/// units, map slot i on unit i (<see cref="AssignSamplerUnits"/>, once when it loads).
 /// </summary>
 internal sealed unsafe class MeshDraws
 {
@@ -52,15 +53,6 @@ internal sealed unsafe class MeshDraws
             _program = shader.Id;
             SetMatrix(locs[(int)ShaderLocationIndex.MatrixView], _view);
             SetMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], _projection);
-            for (int i = 0; i < Slots; i++)
-            {
-                int location = locs[(int)ShaderLocationIndex.MapAlbedo + i];
-                if (location >= 0)
-                {
-                    int unit = i;
-                    Rlgl.SetUniform(location, &unit, (int)ShaderUniformDataType.Int, 1);
-                }
-            }
         }
         for (int i = 0; i < Slots; i++)
         {
@@ -105,6 +97,19 @@ internal sealed unsafe class MeshDraws
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
         _program = 0;
+    }
+
+    /// <summary>Points each of a program's texture samplers at the unit of its material map slot; a program keeps this.</summary>
+    public static void AssignSamplerUnits(in Shader shader)
+    {
+        for (int i = 0; i < Slots; i++)
+        {
+            int location = shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i];
+            if (location >= 0)
+            {
+                Raylib.SetShaderValue(shader, location, i, ShaderUniformDataType.Int);
+            }
+        }
     }
 
     private static void SetMatrix(int location, in Matrix4x4 matrix)

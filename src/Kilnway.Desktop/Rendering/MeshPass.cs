@@ -82,7 +82,7 @@ internal sealed class MeshPass
                     continue;
                 }
                 var kind = context.Programs.KindOf(material.Shader);
-                bool seeThrough = material.Transparent || kind == ProgramKind.Ghost;
+                bool seeThrough = IsSeeThrough(context, material);
                 Keep(ref seeThrough ? ref _transparent : ref _opaque, ref seeThrough ? ref _transparentCount : ref _opaqueCount,
                     context, part, material, kind, model, WorldSphere(mesh, sceneModel), shadowShift);
             }
@@ -150,12 +150,16 @@ internal sealed class MeshPass
         return (center, bounds.Extents.Length() * scale * 1.3f + 0.05f);
     }
 
-    private static bool IsSolid(RenderContext context, Renderer renderer)
+    /// <summary>Whether a renderer draws solid: its first material is there and not see-through.</summary>
+    public static bool IsSolid(RenderContext context, Renderer renderer)
     {
         var materials = renderer.SharedMaterials;
-        return materials.Length > 0 && materials[0] is { } first && !first.Transparent
-            && context.Programs.KindOf(first.Shader) != ProgramKind.Ghost;
+        return materials.Length > 0 && materials[0] is { } first && !IsSeeThrough(context, first);
     }
+
+    /// <summary>See-through surfaces (transparent materials, the ghost) are drawn after the solid ones and cast no shadow.</summary>
+    private static bool IsSeeThrough(RenderContext context, SceneMaterial material) =>
+        material.Transparent || context.Programs.KindOf(material.Shader) == ProgramKind.Ghost;
 
     /// <summary>The lowest world y of a mesh's bounds box.</summary>
     private static float LowestCorner(SceneMesh mesh, in Matrix4x4 model)
@@ -194,30 +198,30 @@ internal sealed class MeshPass
     private static void Draw(RenderContext context, in DrawItem item)
     {
         var programs = context.Programs;
-        var kind = item.Kind;
         var material = item.Material;
-        GpuProgram program = kind switch
-        {
-            ProgramKind.Lit => programs.LitFor(material),
-            ProgramKind.Pot => programs.PotFor(material),
-            _ => programs.Get(kind),
-        };
-        program.UseLighting(context.Lighting, context.Frame, context.ShadowMap);
-        switch (kind)
+        GpuProgram program;
+        switch (item.Kind)
         {
             case ProgramKind.Pot:
-                ((PotProgram)program).Bind(material, context.Textures, context.Frame);
+                var pot = programs.PotFor(material);
+                pot.Bind(material, context.Textures, context.Frame);
+                program = pot;
                 break;
             case ProgramKind.PotInner:
                 programs.PotInner.Bind(material);
+                program = programs.PotInner;
                 break;
             case ProgramKind.Ghost:
                 programs.Ghost.Bind(material);
+                program = programs.Ghost;
                 break;
             default:
-                ((LitProgram)program).Bind(material, context.Textures, context.Frame);
+                var lit = programs.LitFor(material);
+                lit.Bind(material, context.Textures, context.Frame);
+                program = lit;
                 break;
         }
+        program.UseLighting(context.Lighting, context.Frame, context.ShadowMap);
         program.SetShadowShift(item.ShadowShift);
         context.Draws.Draw(item.Part.Mesh, program.Shader, program.Material, item.Model);
         context.DrawCalls++;

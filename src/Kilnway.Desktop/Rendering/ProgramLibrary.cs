@@ -73,14 +73,6 @@ internal sealed class ProgramLibrary : IDisposable
         return kind;
     }
 
-    public GpuProgram Get(ProgramKind kind) => kind switch
-    {
-        ProgramKind.Pot => Pot,
-        ProgramKind.PotInner => PotInner,
-        ProgramKind.Ghost => Ghost,
-        _ => Lit,
-    };
-
     public void Dispose()
     {
         Lit.Dispose();

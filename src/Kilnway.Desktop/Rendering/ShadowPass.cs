@@ -224,7 +224,7 @@ internal sealed unsafe class ShadowPass : IDisposable
                 continue;
             }
             var mesh = MeshPass.MeshOf(renderer);
-            if (mesh is null || IsSeeThrough(context, renderer))
+            if (mesh is null || !MeshPass.IsSolid(context, renderer))
             {
                 continue;
             }
@@ -284,16 +284,6 @@ internal sealed unsafe class ShadowPass : IDisposable
     {
         return materials[part] is { } material
             && context.Programs.KindOf(material.Shader) == ProgramKind.PotInner;
-    }
-
-    private static bool IsSeeThrough(RenderContext context, Renderer renderer)
-    {
-        var materials = renderer.SharedMaterials;
-        if (materials.Length == 0 || materials[0] is not { } first)
-        {
-            return true;
-        }
-        return first.Transparent || context.Programs.KindOf(first.Shader) == ProgramKind.Ghost;
     }
 
     public void Dispose()
