@@ -82,6 +82,11 @@ public static class GameScene
         game.m_SDKEventManager = sdk;
         game.m_CameraManager = cameras;
         game.m_KilnwayManager = run;
+
+        engine.CreateObject("ReviewPromt").AddComponent<ReviewPromt>();
+        var review = engine.CreateObject("ReviewTrigger", managers).AddComponent<ReviewTrigger>();
+        review.m_GameManager = game;
+        review.m_WinFailManager = winFail;
     }
 
     private static Transform MainCamera(Engine engine)
