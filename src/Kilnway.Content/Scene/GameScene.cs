@@ -72,7 +72,7 @@ public static class GameScene
         run.m_PotteryParticles = pot.Particles;
         Kilnway.Content.Run.RunAssembly.Wire(engine, run, pot, cameras, ui, levelManager);
         var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
-        pool.m_Templates.Add(ClayEffects.CollectParticle());
+        pool.SpawnDetailsList.Add(ClayEffects.PoolEntry(pool.Transform));
 
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
         game.m_LevelManager = levelManager;
