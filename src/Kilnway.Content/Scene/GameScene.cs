@@ -58,6 +58,7 @@ public static class GameScene
         var ui = AddManager<UIManager>(engine, managers, "UIManager");
         ui.SceneObject.AddComponent<StandInPanels>().m_UIManager = ui;
         var sdk = AddManager<SDKEventManager>(engine, managers, "SDKEventManager");
+        sdk.SceneObject.AddComponent<AnalyticsEvents>();
         var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
         var run = AddManager<KilnwayManager>(engine, managers, "KilnwayManager");
 
