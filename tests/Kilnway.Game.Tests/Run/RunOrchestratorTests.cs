@@ -77,7 +77,9 @@ public sealed class RunOrchestratorTests : GameTestBase
         Assert.Equal(1, _stage.UI.PerfectFeedbackCount);
         Assert.Equal(1, Fever.PerfectPassCounter);
         var fever = _stage.Engine.Find<FeverParticles>()!;
-        Assert.Equal(new[] { 0.2f }, fever.m_Fired);
+        // a fifth of the streak fires the first of the five sparkles
+        Assert.True(fever.m_FeverParticle[0].IsPlaying);
+        Assert.DoesNotContain(fever.m_FeverParticle.GetRange(1, 4), s => s.IsPlaying);
         _stage.Host.RunSeconds(0.15f);
         Assert.True(Movement.Speed > baseSpeed, "a perfect pass speeds the pot up");
 
