@@ -61,8 +61,8 @@ public static class GameScene
         var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
         var run = AddManager<KilnwayManager>(engine, managers, "KilnwayManager");
 
-        cameras.m_MainCamera = MainCamera(engine);
         var pot = PotAssembly.Build(engine);
+        Kilnway.Content.LevelEnd.CameraAssembly.Build(engine, cameras, pot);
         run.m_CameraManager = cameras;
         run.m_PotManager = pot.Manager;
         run.m_Pottery = pot.Pottery;
@@ -81,16 +81,6 @@ public static class GameScene
         game.m_SDKEventManager = sdk;
         game.m_CameraManager = cameras;
         game.m_KilnwayManager = run;
-    }
-
-    private static Transform MainCamera(Engine engine)
-    {
-        var camera = engine.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 3.2f, -6.5f);
-        camera.Transform.LookAt(new Vector3(0f, 0.8f, 3f));
-        camera.AddComponent<Camera>();
-        return camera.Transform;
     }
 
     private static T AddManager<T>(Engine engine, SceneObject parent, string name) where T : Component, new() =>
