@@ -47,6 +47,11 @@ public static class Launcher
         }
 
         session.ApplyProgressOptions();
+        if (!options.CheckContent && !options.Bench)
+        {
+            // once per launch, before the first scene is built
+            SDKEventManager.OnGameStart(session.Engine);
+        }
         var summary = new RunSummary();
         int code = options.CheckContent ? RunContentCheck(session, summary)
             : options.Bench ? RunBench(summary)

@@ -21,7 +21,7 @@ public sealed class GameManagerTests : GameTestBase
         Assert.True(stage.Store.KeyExists("settingsData", SaveLoadManager.c_SaveFileName));
         Assert.Equal(1, stage.UI.ShownLevel);
         Assert.Equal(GameState.Started, stage.Game.m_GameState);
-        Assert.Equal(new[] { "start 0 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
         // the cameras are set up and the follow camera is on the pot
         Assert.True(stage.Cameras.m_FollowCamera!.IsLive);
         Assert.NotNull(stage.Cameras.m_FollowCamera.Follow);
@@ -78,7 +78,7 @@ public sealed class GameManagerTests : GameTestBase
         stage.WinFail.OpenWin();
         stage.UI.RaiseNextLevel();
 
-        Assert.Equal(new[] { "start 0 0", "start 0 1", "start 0 2", "complete 0 1 2", "start 1 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(new[] { "start 0 0", "start 0 1", "start 0 2", "complete 0 1 2", "start 1 0" }, stage.LevelEvents());
         Assert.Equal(1, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
         Assert.Equal(0, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
         Assert.Equal(2, stage.UI.ShownLevel);
@@ -128,7 +128,7 @@ public sealed class GameManagerTests : GameTestBase
         stage.UI.RaiseNextLevel();
         stage.Host.Step();
 
-        Assert.Equal(new[] { "start 0 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
         Assert.Equal(1, stage.Game.GameData.level);
         Assert.Equal(1, stage.Run.ResetCount);
     }
