@@ -36,7 +36,11 @@ public static class CameraAssembly
         var aim = engine.CreateObject("CameraAim", pot.Pottery.SceneObject);
         aim.Transform.LocalPosition = AimAhead;
 
-        var follow = engine.CreateObject("FollowCamera", rig).AddComponent<VirtualCamera>();
+        // until the run points them at the pot, the cameras stand where they would follow it from
+        var start = pot.Pottery.Transform.Position + FollowOffset;
+        var followObject = engine.CreateObject("FollowCamera", rig);
+        followObject.Transform.Position = start;
+        var follow = followObject.AddComponent<VirtualCamera>();
         follow.FieldOfView = InitialFieldOfView;
         follow.FollowOffset = FollowOffset;
         follow.LookAt = aim.Transform;
@@ -45,7 +49,9 @@ public static class CameraAssembly
         follow.Noise.Profile = NoiseProfile.Shake();
         follow.Noise.AmplitudeGain = 0f;
 
-        var end = engine.CreateObject("EndCamera", rig).AddComponent<VirtualCamera>();
+        var endObject = engine.CreateObject("EndCamera", rig);
+        endObject.Transform.Position = start;
+        var end = endObject.AddComponent<VirtualCamera>();
         end.FieldOfView = InitialFieldOfView;
         end.Priority = 0;
 

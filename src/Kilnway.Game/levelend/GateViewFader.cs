@@ -13,7 +13,7 @@ using Tamsor.Kilnway.PotShape;
 /// </summary>
 public sealed class GateViewFader : Behaviour
 {
-    private const float c_FadedAlpha = 0.22f;
+    private const float c_FadedAlpha = 0.12f;
     private const float c_ReturnPerSecond = 3f;
     private const int c_Levels = 5;
 
