@@ -33,6 +33,9 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--headless=yes")]
     [InlineData("--level", "0")]
     [InlineData("--level", "first")]
+    [InlineData("--level", "1000001")]
+    [InlineData("--level", "2147483647")]
+    [InlineData("--level", "99999999999")]
     [InlineData("--autoplay=1")]
     public void BadOptionsGetOneLineAndExitCodeTwo(params string[] args)
     {
@@ -80,6 +83,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(level.ToString(), Summary(Run("--headless", "--frames", "2", "--data-dir", _dataDir).Out)["level"]);
         Assert.Equal("4", Summary(Run("--headless", "--frames", "2", "--level", "5", "--data-dir", _dataDir).Out)["level"]);
         Assert.Equal("0", Summary(Run("--headless", "--frames", "2", "--reset-progress", "--data-dir", _dataDir).Out)["level"]);
+        Assert.Equal("999999", Summary(Run("--headless", "--frames", "2", "--level", "1000000", "--data-dir", _dataDir).Out)["level"]);
     }
 
     private static Dictionary<string, string> Summary(string output)
