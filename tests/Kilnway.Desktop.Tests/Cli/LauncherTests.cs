@@ -86,6 +86,25 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal("999999", Summary(Run("--headless", "--frames", "2", "--level", "1000000", "--data-dir", _dataDir).Out)["level"]);
     }
 
+    [Fact]
+    public void A_setting_from_a_newer_version_does_not_cost_the_player_the_level()
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "prefs.json"), """
+            {
+              "GameData.es3": { "type": "object", "value": { "level": 4, "attemptNumber": 1, "settingsData": { "hapticsEnabled": false } } },
+              "futureSetting": 1
+            }
+            """);
+
+        var (code, output, _) = Run("--headless", "--frames", "2", "--data-dir", _dataDir);
+
+        Assert.Equal(0, code);
+        Assert.Equal("4", Summary(output)["level"]);
+        Assert.Single(Directory.GetFiles(_dataDir, "prefs.json.corrupt-*"));
+        Assert.DoesNotContain("futureSetting", File.ReadAllText(Path.Combine(_dataDir, "prefs.json")));
+    }
+
     private static Dictionary<string, string> Summary(string output)
     {
         var last = output.TrimEnd('\n').Split('\n')[^1];
