@@ -82,6 +82,10 @@ public static class GameScene
         game.m_SDKEventManager = sdk;
         game.m_CameraManager = cameras;
         game.m_KilnwayManager = run;
+
+        var sounds = AddManager<GameSounds>(engine, managers, "GameSounds");
+        sounds.m_GameManager = game;
+        sounds.m_KilnwayManager = run;
     }
 
     private static Transform MainCamera(Engine engine)
