@@ -72,7 +72,7 @@ public static class GameScene
         run.m_PotteryParticles = pot.Particles;
         Kilnway.Content.Run.RunAssembly.Wire(engine, run, pot, cameras, ui, levelManager);
         var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
-        pool.m_Templates.Add(ClayEffects.CollectParticle());
+        pool.SpawnDetailsList.Add(ClayEffects.PoolEntry(pool.Transform));
 
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
         game.m_LevelManager = levelManager;
@@ -86,6 +86,11 @@ public static class GameScene
         var sounds = AddManager<GameSounds>(engine, managers, "GameSounds");
         sounds.m_GameManager = game;
         sounds.m_KilnwayManager = run;
+
+        engine.CreateObject("ReviewPromt").AddComponent<ReviewPromt>();
+        var review = engine.CreateObject("ReviewTrigger", managers).AddComponent<ReviewTrigger>();
+        review.m_GameManager = game;
+        review.m_WinFailManager = winFail;
     }
 
     private static Transform MainCamera(Engine engine)

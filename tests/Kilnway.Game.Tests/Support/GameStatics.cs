@@ -25,6 +25,7 @@ internal static class GameStatics
         SlideController.ResetStatics();
         PotShapeChangerGate.ResetStatics();
         PoolScript.ResetStatics();
+        ReviewPromt.ResetStatics();
         Gate.ResetStatics();
         GatesManager.ResetStatics();
         FeverController.ResetStatics();
