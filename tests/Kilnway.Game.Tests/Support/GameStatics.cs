@@ -26,6 +26,7 @@ internal static class GameStatics
         PotShapeChangerGate.ResetStatics();
         PoolScript.ResetStatics();
         ReviewPromt.ResetStatics();
+        ShooterGameWinFail.ResetStatics();
         Gate.ResetStatics();
         GatesManager.ResetStatics();
         FeverController.ResetStatics();
