@@ -56,7 +56,6 @@ public static class GameScene
         var saveLoad = AddManager<SaveLoadManager>(engine, managers, "SaveLoadManager");
         var winFail = AddManager<PotWinFail>(engine, managers, "PotWinFail");
         var ui = AddManager<UIManager>(engine, managers, "UIManager");
-        ui.SceneObject.AddComponent<StandInPanels>().m_UIManager = ui;
         var sdk = AddManager<SDKEventManager>(engine, managers, "SDKEventManager");
         var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
         var run = AddManager<KilnwayManager>(engine, managers, "KilnwayManager");
@@ -70,6 +69,7 @@ public static class GameScene
         run.m_PotCapsuleCollider = pot.Capsule;
         run.m_PotteryParticles = pot.Particles;
         Kilnway.Content.Run.RunAssembly.Wire(engine, run, pot, cameras, ui, levelManager);
+        Kilnway.Content.UI.GameCanvas.Build(engine, ui, engine.Find<SlideController>(includeInactive: true));
         var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
         pool.m_Templates.Add(ClayEffects.CollectParticle());
 

@@ -29,5 +29,6 @@ internal static class GameStatics
         GatesManager.ResetStatics();
         FeverController.ResetStatics();
         Tamsor.Kilnway.LevelEnd.LevelEndTrigger.ResetStatics();
+        Tamsor.UI.UIManager.ResetStatics();
     }
 }
