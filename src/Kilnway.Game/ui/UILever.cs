@@ -22,6 +22,11 @@ public sealed class UILever : UIButton
     protected override void OnCreate()
     {
         base.OnCreate();
+        FindParts();
+    }
+
+    private void FindParts()
+    {
         var children = Transform.Children;
         m_ToggleBackground = children.Count > 0 ? children[0].SceneObject.GetComponent<Image>() : null;
         m_ToggleLever = children.Count > 1 ? children[1].SceneObject.GetComponent<RectTransform>() : null;
@@ -50,6 +55,11 @@ public sealed class UILever : UIButton
     /// </summary>
     public void ShowState(bool _On)
     {
+        // the lever may still be hidden, and so not yet created, when the saved setting arrives
+        if (m_ToggleLever is null)
+        {
+            FindParts();
+        }
         if (m_ToggleLever is null)
         {
             return;
