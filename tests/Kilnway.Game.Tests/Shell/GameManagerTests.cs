@@ -21,8 +21,10 @@ public sealed class GameManagerTests : GameTestBase
         Assert.True(stage.Store.KeyExists("settingsData", SaveLoadManager.c_SaveFileName));
         Assert.Equal("Level 1", stage.UI.m_LevelPanel!.levelText!.Content);
         Assert.Equal(GameState.Started, stage.Game.m_GameState);
-        Assert.Equal(new[] { "start 0 0" }, stage.Sdk.m_Reported);
-        Assert.Equal(1, stage.Cameras.InitializeCount);
+        Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
+        // the cameras are set up and the follow camera is on the pot
+        Assert.True(stage.Cameras.m_FollowCamera!.IsLive);
+        Assert.NotNull(stage.Cameras.m_FollowCamera.Follow);
         Assert.Equal(1, stage.Run.InitializeCount);
         Assert.NotNull(stage.Levels.CurrentLevel!.LevelInstance);
     }
@@ -76,13 +78,34 @@ public sealed class GameManagerTests : GameTestBase
         stage.WinFail.OpenWin();
         stage.UI.NextLevel();
 
-        Assert.Equal(new[] { "start 0 0", "start 0 1", "start 0 2", "complete 0 1 2", "start 1 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(new[] { "start 0 0", "start 0 1", "start 0 2", "complete 0 1 2", "start 1 0" }, stage.LevelEvents());
         Assert.Equal(1, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
         Assert.Equal(0, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
         Assert.Equal("Level 2", stage.UI.m_LevelPanel!.levelText!.Content);
         Assert.False(stage.UI.m_WinPanel!.IsActivated);
         Assert.Equal(1, stage.Levels.CurrentLevelIndex);
         Assert.Equal(GameState.Started, stage.Game.m_GameState);
+    }
+
+    [Theory]
+    [InlineData(GameData.c_MaxLevel - 1, GameData.c_MaxLevel)]
+    [InlineData(GameData.c_MaxLevel, GameData.c_MaxLevel)]
+    [InlineData(int.MaxValue, GameData.c_MaxLevel)]
+    public void The_level_index_stays_at_its_top_instead_of_wrapping(int stored, int afterNextLevel)
+    {
+        using var stage = new ShellStage();
+        stage.Store.Save("level", stored, SaveLoadManager.c_SaveFileName);
+        stage.Store.Save("attemptNumber", int.MaxValue, SaveLoadManager.c_SaveFileName);
+        stage.Start();
+        Assert.True(stage.UI.ShownLevel > 0);
+        stage.UI.RaiseRestart();
+        Assert.Equal(int.MaxValue, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
+
+        stage.WinFail.OpenWin();
+        stage.UI.RaiseNextLevel();
+        Assert.Equal(afterNextLevel, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
+        Assert.Equal(afterNextLevel + 1, stage.UI.ShownLevel);
+        Assert.InRange(stage.Levels.CurrentLevelIndex, 0, int.MaxValue);
     }
 
     [Theory]
@@ -93,6 +116,10 @@ public sealed class GameManagerTests : GameTestBase
         using var stage = new ShellStage().Start();
         var oldLevel = stage.Levels.CurrentLevel!.LevelInstance!;
         bool oldGoneAtReset = false;
+        // a streak had widened the view; the level change narrows it again
+        var followCamera = stage.Cameras.m_FollowCamera!;
+        float initialFov = followCamera.FieldOfView;
+        followCamera.FieldOfView = initialFov + 8f;
         stage.Host.Render = () => oldGoneAtReset = !oldLevel.IsAlive && stage.Run.ResetCount == 0;
         if (change == "next")
         {
@@ -108,7 +135,7 @@ public sealed class GameManagerTests : GameTestBase
 
         Assert.True(oldGoneAtReset);
         Assert.Equal(1, stage.Run.ResetCount);
-        Assert.Equal(1, stage.Cameras.ResetCount);
+        Assert.Equal(initialFov, followCamera.FieldOfView);
         Assert.NotSame(oldLevel, stage.Levels.CurrentLevel!.LevelInstance);
         Assert.Equal(change == "next" ? 1 : 0, stage.Levels.CurrentLevelIndex);
     }
@@ -122,7 +149,7 @@ public sealed class GameManagerTests : GameTestBase
         stage.UI.NextLevel();
         stage.Host.Step();
 
-        Assert.Equal(new[] { "start 0 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
         Assert.Equal(1, stage.Game.GameData.level);
         Assert.Equal(1, stage.Run.ResetCount);
     }
