@@ -97,14 +97,14 @@ public sealed class GameManagerTests : GameTestBase
         stage.Store.Save("level", stored, SaveLoadManager.c_SaveFileName);
         stage.Store.Save("attemptNumber", int.MaxValue, SaveLoadManager.c_SaveFileName);
         stage.Start();
-        Assert.True(stage.UI.ShownLevel > 0);
-        stage.UI.RaiseRestart();
+        Assert.DoesNotContain("-", stage.UI.m_LevelPanel!.levelText!.Content);
+        stage.UI.Restart();
         Assert.Equal(int.MaxValue, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
 
         stage.WinFail.OpenWin();
-        stage.UI.RaiseNextLevel();
+        stage.UI.NextLevel();
         Assert.Equal(afterNextLevel, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
-        Assert.Equal(afterNextLevel + 1, stage.UI.ShownLevel);
+        Assert.Equal("Level " + (afterNextLevel + 1), stage.UI.m_LevelPanel.levelText.Content);
         Assert.InRange(stage.Levels.CurrentLevelIndex, 0, int.MaxValue);
     }
 
