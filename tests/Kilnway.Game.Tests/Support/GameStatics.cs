@@ -27,6 +27,7 @@ internal static class GameStatics
         CustomizationGate.ResetCustomizedStatics();
         PoolScript.ResetStatics();
         ReviewPromt.ResetStatics();
+        ShooterGameWinFail.ResetStatics();
         Gate.ResetStatics();
         GatesManager.ResetStatics();
         FeverController.ResetStatics();
