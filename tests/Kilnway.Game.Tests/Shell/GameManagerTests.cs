@@ -22,7 +22,9 @@ public sealed class GameManagerTests : GameTestBase
         Assert.Equal(1, stage.UI.ShownLevel);
         Assert.Equal(GameState.Started, stage.Game.m_GameState);
         Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
-        Assert.Equal(1, stage.Cameras.InitializeCount);
+        // the cameras are set up and the follow camera is on the pot
+        Assert.True(stage.Cameras.m_FollowCamera!.IsLive);
+        Assert.NotNull(stage.Cameras.m_FollowCamera.Follow);
         Assert.Equal(1, stage.Run.InitializeCount);
         Assert.NotNull(stage.Levels.CurrentLevel!.LevelInstance);
     }
@@ -86,6 +88,27 @@ public sealed class GameManagerTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(GameData.c_MaxLevel - 1, GameData.c_MaxLevel)]
+    [InlineData(GameData.c_MaxLevel, GameData.c_MaxLevel)]
+    [InlineData(int.MaxValue, GameData.c_MaxLevel)]
+    public void The_level_index_stays_at_its_top_instead_of_wrapping(int stored, int afterNextLevel)
+    {
+        using var stage = new ShellStage();
+        stage.Store.Save("level", stored, SaveLoadManager.c_SaveFileName);
+        stage.Store.Save("attemptNumber", int.MaxValue, SaveLoadManager.c_SaveFileName);
+        stage.Start();
+        Assert.True(stage.UI.ShownLevel > 0);
+        stage.UI.RaiseRestart();
+        Assert.Equal(int.MaxValue, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
+
+        stage.WinFail.OpenWin();
+        stage.UI.RaiseNextLevel();
+        Assert.Equal(afterNextLevel, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
+        Assert.Equal(afterNextLevel + 1, stage.UI.ShownLevel);
+        Assert.InRange(stage.Levels.CurrentLevelIndex, 0, int.MaxValue);
+    }
+
+    [Theory]
     [InlineData("next")]
     [InlineData("restart")]
     public void A_level_change_resets_the_run_at_the_end_of_the_frame_once_the_old_level_is_gone(string change)
@@ -93,6 +116,10 @@ public sealed class GameManagerTests : GameTestBase
         using var stage = new ShellStage().Start();
         var oldLevel = stage.Levels.CurrentLevel!.LevelInstance!;
         bool oldGoneAtReset = false;
+        // a streak had widened the view; the level change narrows it again
+        var followCamera = stage.Cameras.m_FollowCamera!;
+        float initialFov = followCamera.FieldOfView;
+        followCamera.FieldOfView = initialFov + 8f;
         stage.Host.Render = () => oldGoneAtReset = !oldLevel.IsAlive && stage.Run.ResetCount == 0;
         if (change == "next")
         {
@@ -108,7 +135,7 @@ public sealed class GameManagerTests : GameTestBase
 
         Assert.True(oldGoneAtReset);
         Assert.Equal(1, stage.Run.ResetCount);
-        Assert.Equal(1, stage.Cameras.ResetCount);
+        Assert.Equal(initialFov, followCamera.FieldOfView);
         Assert.NotSame(oldLevel, stage.Levels.CurrentLevel!.LevelInstance);
         Assert.Equal(change == "next" ? 1 : 0, stage.Levels.CurrentLevelIndex);
     }
