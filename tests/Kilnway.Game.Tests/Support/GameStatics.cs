@@ -24,6 +24,7 @@ internal static class GameStatics
         PotteryParticles.ResetStatics();
         SlideController.ResetStatics();
         PotShapeChangerGate.ResetStatics();
+        CustomizationGate.ResetCustomizedStatics();
         PoolScript.ResetStatics();
         ReviewPromt.ResetStatics();
         ShooterGameWinFail.ResetStatics();
