@@ -86,11 +86,9 @@ public static class WindowSession
         }
         else
         {
-            var memory = new LevelMemoryLog(engine, renderer);
             while (!window.CloseRequested && (request.Frames is null || host.Frames < request.Frames))
             {
                 host.RunFrame();
-                memory.AfterFrame(host.Frames);
             }
         }
         figures["frames"] = host.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture);
