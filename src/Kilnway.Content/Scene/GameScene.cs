@@ -58,6 +58,7 @@ public static class GameScene
         var ui = AddManager<UIManager>(engine, managers, "UIManager");
         ui.SceneObject.AddComponent<StandInPanels>().m_UIManager = ui;
         var sdk = AddManager<SDKEventManager>(engine, managers, "SDKEventManager");
+        sdk.SceneObject.AddComponent<AnalyticsEvents>();
         var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
         var run = AddManager<KilnwayManager>(engine, managers, "KilnwayManager");
 
@@ -71,7 +72,7 @@ public static class GameScene
         run.m_PotteryParticles = pot.Particles;
         Kilnway.Content.Run.RunAssembly.Wire(engine, run, pot, cameras, ui, levelManager);
         var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
-        pool.m_Templates.Add(ClayEffects.CollectParticle());
+        pool.SpawnDetailsList.Add(ClayEffects.PoolEntry(pool.Transform));
 
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
         game.m_LevelManager = levelManager;
@@ -81,6 +82,11 @@ public static class GameScene
         game.m_SDKEventManager = sdk;
         game.m_CameraManager = cameras;
         game.m_KilnwayManager = run;
+
+        engine.CreateObject("ReviewPromt").AddComponent<ReviewPromt>();
+        var review = engine.CreateObject("ReviewTrigger", managers).AddComponent<ReviewTrigger>();
+        review.m_GameManager = game;
+        review.m_WinFailManager = winFail;
     }
 
     private static Transform MainCamera(Engine engine)

@@ -16,6 +16,7 @@ public static class GameScenes
             PlayHaptic = kind => haptics.Play((HapticKind)kind, HapticOptions.Default),
         };
         GameScene.Register(session.Engine, session.Services);
+        Kilnway.Content.Toolkit.ShooterScene.Register(session.Engine);
 
         // the renderer's own stage, for looking at what it draws
         Rendering.ShowcaseScene.Register(session.Engine.Scenes);

@@ -47,6 +47,11 @@ public static class Launcher
         }
 
         session.ApplyProgressOptions();
+        if (!options.CheckContent && !options.Bench)
+        {
+            // once per launch, before the first scene is built
+            SDKEventManager.OnGameStart(session.Engine);
+        }
         var summary = new RunSummary();
         int code = options.CheckContent ? RunContentCheck(session, summary)
             : options.Bench ? RunBench(summary)
@@ -88,6 +93,7 @@ public static class Launcher
         {
             bot = new ScriptedInput();
             AutoplayBot.Attach(session.Engine, bot);
+            ShooterBot.Attach(session.Engine, bot);
         }
         var request = new Window.WindowRunRequest
         {
@@ -105,6 +111,7 @@ public static class Launcher
             summary.Set("frames", frames);
         }
         summary.Set("level", session.CurrentLevel);
+        AddSceneFigures(session, summary);
         foreach (var figure in figures)
         {
             if (figure.Key != "frames")
@@ -122,6 +129,7 @@ public static class Launcher
         if (options.Autoplay)
         {
             AutoplayBot.Attach(session.Engine, host.Input);
+            ShooterBot.Attach(session.Engine, host.Input);
         }
         session.Engine.LoadScene(scene);
         host.Step(frames);
@@ -132,6 +140,16 @@ public static class Launcher
         {
             summary.SetAll(statistics.SummaryEntries());
         }
+        AddSceneFigures(session, summary);
         return 0;
+    }
+
+    /// <summary>What a toolkit scene has to tell: the shooter's rounds won.</summary>
+    private static void AddSceneFigures(AppSession session, RunSummary summary)
+    {
+        if (session.Engine.Find<Kilnway.Content.Toolkit.ShooterRounds>() is { } rounds)
+        {
+            summary.Set("levels_won", rounds.RoundsWon);
+        }
     }
 }

@@ -2,6 +2,7 @@ using Kilnway.Desktop.Cli;
 
 namespace Kilnway.Desktop.Tests.Cli;
 
+[Collection(LauncherCollection.Name)]
 public sealed class LauncherTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "kilnway-cli-" + Guid.NewGuid().ToString("N"));

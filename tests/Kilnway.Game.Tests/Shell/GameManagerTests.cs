@@ -21,7 +21,7 @@ public sealed class GameManagerTests : GameTestBase
         Assert.True(stage.Store.KeyExists("settingsData", SaveLoadManager.c_SaveFileName));
         Assert.Equal(1, stage.UI.ShownLevel);
         Assert.Equal(GameState.Started, stage.Game.m_GameState);
-        Assert.Equal(new[] { "start 0 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
         Assert.Equal(1, stage.Cameras.InitializeCount);
         Assert.Equal(1, stage.Run.InitializeCount);
         Assert.NotNull(stage.Levels.CurrentLevel!.LevelInstance);
@@ -76,7 +76,7 @@ public sealed class GameManagerTests : GameTestBase
         stage.WinFail.OpenWin();
         stage.UI.RaiseNextLevel();
 
-        Assert.Equal(new[] { "start 0 0", "start 0 1", "start 0 2", "complete 0 1 2", "start 1 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(new[] { "start 0 0", "start 0 1", "start 0 2", "complete 0 1 2", "start 1 0" }, stage.LevelEvents());
         Assert.Equal(1, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
         Assert.Equal(0, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
         Assert.Equal(2, stage.UI.ShownLevel);
@@ -122,7 +122,7 @@ public sealed class GameManagerTests : GameTestBase
         stage.UI.RaiseNextLevel();
         stage.Host.Step();
 
-        Assert.Equal(new[] { "start 0 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
         Assert.Equal(1, stage.Game.GameData.level);
         Assert.Equal(1, stage.Run.ResetCount);
     }

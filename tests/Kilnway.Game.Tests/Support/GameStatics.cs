@@ -25,6 +25,8 @@ internal static class GameStatics
         SlideController.ResetStatics();
         PotShapeChangerGate.ResetStatics();
         PoolScript.ResetStatics();
+        ReviewPromt.ResetStatics();
+        ShooterGameWinFail.ResetStatics();
         Gate.ResetStatics();
         GatesManager.ResetStatics();
         FeverController.ResetStatics();
