@@ -83,6 +83,10 @@ public static class GameScene
         game.m_CameraManager = cameras;
         game.m_KilnwayManager = run;
 
+        var sounds = AddManager<GameSounds>(engine, managers, "GameSounds");
+        sounds.m_GameManager = game;
+        sounds.m_KilnwayManager = run;
+
         engine.CreateObject("ReviewPromt").AddComponent<ReviewPromt>();
         var review = engine.CreateObject("ReviewTrigger", managers).AddComponent<ReviewTrigger>();
         review.m_GameManager = game;

@@ -7,6 +7,10 @@ public sealed class GameOptions
 {
     public const int DefaultScreenshotFrames = 180;
 
+    /// <summary>The highest level number <c>--level</c> takes: far beyond what anyone plays, and far from
+    /// the end of the stored index, so the number shown can never wrap.</summary>
+    public const int MaxLevel = 1_000_000;
+
     public bool Help { get; private set; }
 
     public string? DataDir { get; private set; }
@@ -62,7 +66,7 @@ public sealed class GameOptions
           --data-dir DIR      keep progress and settings in DIR
                               (default: $XDG_DATA_HOME/kilnway or ~/.local/share/kilnway)
           --autoplay          let a scripted player play (it drags the pointer like a player would)
-          --level N           start at level N (1 is the first); the progress is saved so
+          --level N           start at level N (1 to 1000000) and save it as the progress
           --reset-progress    forget the stored level, attempts and settings first
           --verbose           print the game's log lines, not only warnings and errors
           --no-analytics      write no analytics events
@@ -140,9 +144,9 @@ public sealed class GameOptions
                 case "--level":
                 {
                     var v = Value();
-                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0)
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0 || level > MaxLevel)
                     {
-                        error = $"--level needs a level number from 1 up{Got(v)}";
+                        error = $"--level needs a level number from 1 to {MaxLevel}{Got(v)}";
                         return null;
                     }
                     options.Level = level;

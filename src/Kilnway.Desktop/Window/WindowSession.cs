@@ -1,4 +1,6 @@
+using Kilnway.Desktop.Audio;
 using Kilnway.Desktop.Rendering;
+using Kilnway.Platform.Audio;
 using Kilnway.Platform;
 
 namespace Kilnway.Desktop.Window;
@@ -38,6 +40,8 @@ public static class WindowSession
         // the scene builds (no GL in it) while the window and its GL context come up: both take a while,
         // and the first frame shows sooner when they overlap; nothing else touches the engine meanwhile
         var build = Task.Run(() => engine.LoadScene(request.Scene));
+        // screenshots and measurements stay silent; a played run makes its sounds meanwhile too
+        var sounds = measuring ? null : Task.Run(SynthesisedSounds.Make);
         using var window = GameWindow.TryOpen(settings);
         build.GetAwaiter().GetResult();
         if (window is null)
@@ -45,12 +49,18 @@ public static class WindowSession
             stderr.WriteLine($"kilnway: cannot open a window: {GameWindow.LastError}; --headless runs without one");
             return 1;
         }
+        using var audio = sounds is null ? null : RaylibSoundPlayer.TryOpen(sounds.GetAwaiter().GetResult(), engine.Log);
+        if (audio is not null)
+        {
+            engine.SetService<ISoundPlayer>(audio);
+        }
         using var renderer = new SceneRenderer(engine);
         using var host = new WindowHost(engine, window, renderer)
         {
             // screenshots and measurements see the same game moments on every machine
             FixedDelta = measuring ? 1f / 60f : null,
             ScriptedInput = request.ScriptedInput,
+            Audio = audio,
         };
 
         int code = 0;

@@ -34,6 +34,9 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--headless=yes")]
     [InlineData("--level", "0")]
     [InlineData("--level", "first")]
+    [InlineData("--level", "1000001")]
+    [InlineData("--level", "2147483647")]
+    [InlineData("--level", "99999999999")]
     [InlineData("--autoplay=1")]
     public void BadOptionsGetOneLineAndExitCodeTwo(params string[] args)
     {
@@ -81,6 +84,26 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(level.ToString(), Summary(Run("--headless", "--frames", "2", "--data-dir", _dataDir).Out)["level"]);
         Assert.Equal("4", Summary(Run("--headless", "--frames", "2", "--level", "5", "--data-dir", _dataDir).Out)["level"]);
         Assert.Equal("0", Summary(Run("--headless", "--frames", "2", "--reset-progress", "--data-dir", _dataDir).Out)["level"]);
+        Assert.Equal("999999", Summary(Run("--headless", "--frames", "2", "--level", "1000000", "--data-dir", _dataDir).Out)["level"]);
+    }
+
+    [Fact]
+    public void A_setting_from_a_newer_version_does_not_cost_the_player_the_level()
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "prefs.json"), """
+            {
+              "GameData.es3": { "type": "object", "value": { "level": 4, "attemptNumber": 1, "settingsData": { "hapticsEnabled": false } } },
+              "futureSetting": 1
+            }
+            """);
+
+        var (code, output, _) = Run("--headless", "--frames", "2", "--data-dir", _dataDir);
+
+        Assert.Equal(0, code);
+        Assert.Equal("4", Summary(output)["level"]);
+        Assert.Single(Directory.GetFiles(_dataDir, "prefs.json.corrupt-*"));
+        Assert.DoesNotContain("futureSetting", File.ReadAllText(Path.Combine(_dataDir, "prefs.json")));
     }
 
     private static Dictionary<string, string> Summary(string output)

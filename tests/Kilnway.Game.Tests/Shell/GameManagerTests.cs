@@ -86,6 +86,27 @@ public sealed class GameManagerTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(GameData.c_MaxLevel - 1, GameData.c_MaxLevel)]
+    [InlineData(GameData.c_MaxLevel, GameData.c_MaxLevel)]
+    [InlineData(int.MaxValue, GameData.c_MaxLevel)]
+    public void The_level_index_stays_at_its_top_instead_of_wrapping(int stored, int afterNextLevel)
+    {
+        using var stage = new ShellStage();
+        stage.Store.Save("level", stored, SaveLoadManager.c_SaveFileName);
+        stage.Store.Save("attemptNumber", int.MaxValue, SaveLoadManager.c_SaveFileName);
+        stage.Start();
+        Assert.True(stage.UI.ShownLevel > 0);
+        stage.UI.RaiseRestart();
+        Assert.Equal(int.MaxValue, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
+
+        stage.WinFail.OpenWin();
+        stage.UI.RaiseNextLevel();
+        Assert.Equal(afterNextLevel, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
+        Assert.Equal(afterNextLevel + 1, stage.UI.ShownLevel);
+        Assert.InRange(stage.Levels.CurrentLevelIndex, 0, int.MaxValue);
+    }
+
+    [Theory]
     [InlineData("next")]
     [InlineData("restart")]
     public void A_level_change_resets_the_run_at_the_end_of_the_frame_once_the_old_level_is_gone(string change)
