@@ -62,8 +62,8 @@ public static class GameScene
         var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
         var run = AddManager<KilnwayManager>(engine, managers, "KilnwayManager");
 
-        cameras.m_MainCamera = MainCamera(engine);
         var pot = PotAssembly.Build(engine);
+        Kilnway.Content.LevelEnd.CameraAssembly.Build(engine, cameras, pot);
         run.m_CameraManager = cameras;
         run.m_PotManager = pot.Manager;
         run.m_Pottery = pot.Pottery;
@@ -91,16 +91,6 @@ public static class GameScene
         var review = engine.CreateObject("ReviewTrigger", managers).AddComponent<ReviewTrigger>();
         review.m_GameManager = game;
         review.m_WinFailManager = winFail;
-    }
-
-    private static Transform MainCamera(Engine engine)
-    {
-        var camera = engine.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 3.2f, -6.5f);
-        camera.Transform.LookAt(new Vector3(0f, 0.8f, 3f));
-        camera.AddComponent<Camera>();
-        return camera.Transform;
     }
 
     private static T AddManager<T>(Engine engine, SceneObject parent, string name) where T : Component, new() =>

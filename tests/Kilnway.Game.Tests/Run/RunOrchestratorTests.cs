@@ -66,7 +66,9 @@ public sealed class RunOrchestratorTests : GameTestBase
         _stage.Host.Step();
         Assert.True(Pot.PotteryData.realHeight < startHeight - 0.2f, "the hit cuts the clay");
         Assert.Contains(HapticKind.HeavyImpact, _stage.Haptics.Played());
-        Assert.Equal(3f, _stage.Cameras.LastShake);
+        // the shake starts at strength 3 and dies away in 0.2 s
+        var noise = _stage.Cameras.m_FollowCamera!.Noise;
+        Assert.InRange(noise.AmplitudeGain, 2.5f, 3f);
         Assert.Equal(0, Fever.PerfectPassCounter);
         // no streak was running, so the speed does not change
         Assert.Equal(baseSpeed, Movement.Speed);
@@ -77,9 +79,12 @@ public sealed class RunOrchestratorTests : GameTestBase
         Assert.Equal(1, _stage.UI.PerfectFeedbackCount);
         Assert.Equal(1, Fever.PerfectPassCounter);
         var fever = _stage.Engine.Find<FeverParticles>()!;
-        Assert.Equal(new[] { 0.2f }, fever.m_Fired);
+        // a fifth of the streak fires the first of the five sparkles
+        Assert.True(fever.m_FeverParticle[0].IsPlaying);
+        Assert.DoesNotContain(fever.m_FeverParticle.GetRange(1, 4), s => s.IsPlaying);
         _stage.Host.RunSeconds(0.15f);
         Assert.True(Movement.Speed > baseSpeed, "a perfect pass speeds the pot up");
+        Assert.Equal(0f, noise.AmplitudeGain);
 
         // gate 28 (tall): the streak grows
         RunUntilGate(28f);
@@ -98,6 +103,7 @@ public sealed class RunOrchestratorTests : GameTestBase
         _stage.Host.Input.PressPointer(finger);
         RunUntilGate(36f);
         Assert.True(Fever.PerfectPassCounter >= 2);
+        Assert.True(_stage.Cameras.m_FollowCamera!.FieldOfView > Kilnway.Content.LevelEnd.CameraAssembly.InitialFieldOfView, "a streak widens the view");
         float baseSpeed = Movement.InitialSpeed;
 
         // drag down: the pot widens past the narrow gate's posts at 44
@@ -111,8 +117,9 @@ public sealed class RunOrchestratorTests : GameTestBase
         RunUntilGate(44f);
         Assert.Equal(hits + 1, _log.Count("Gate Collided"));
         Assert.Equal(0, Fever.PerfectPassCounter);
-        Assert.Contains("GatePerfectPassEnded", _stage.Cameras.m_RunCalls);
         _stage.Host.RunSeconds(0.22f);
+        // the streak's wider view narrows again
+        Assert.Equal(Kilnway.Content.LevelEnd.CameraAssembly.InitialFieldOfView, _stage.Cameras.m_FollowCamera!.FieldOfView);
         Assert.Equal(baseSpeed / 3f, Movement.Speed, 1);
         _stage.Host.RunSeconds(1.05f);
         Assert.Equal(baseSpeed, Movement.Speed);

@@ -22,7 +22,9 @@ public sealed class GameManagerTests : GameTestBase
         Assert.Equal(1, stage.UI.ShownLevel);
         Assert.Equal(GameState.Started, stage.Game.m_GameState);
         Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
-        Assert.Equal(1, stage.Cameras.InitializeCount);
+        // the cameras are set up and the follow camera is on the pot
+        Assert.True(stage.Cameras.m_FollowCamera!.IsLive);
+        Assert.NotNull(stage.Cameras.m_FollowCamera.Follow);
         Assert.Equal(1, stage.Run.InitializeCount);
         Assert.NotNull(stage.Levels.CurrentLevel!.LevelInstance);
     }
@@ -114,6 +116,10 @@ public sealed class GameManagerTests : GameTestBase
         using var stage = new ShellStage().Start();
         var oldLevel = stage.Levels.CurrentLevel!.LevelInstance!;
         bool oldGoneAtReset = false;
+        // a streak had widened the view; the level change narrows it again
+        var followCamera = stage.Cameras.m_FollowCamera!;
+        float initialFov = followCamera.FieldOfView;
+        followCamera.FieldOfView = initialFov + 8f;
         stage.Host.Render = () => oldGoneAtReset = !oldLevel.IsAlive && stage.Run.ResetCount == 0;
         if (change == "next")
         {
@@ -129,7 +135,7 @@ public sealed class GameManagerTests : GameTestBase
 
         Assert.True(oldGoneAtReset);
         Assert.Equal(1, stage.Run.ResetCount);
-        Assert.Equal(1, stage.Cameras.ResetCount);
+        Assert.Equal(initialFov, followCamera.FieldOfView);
         Assert.NotSame(oldLevel, stage.Levels.CurrentLevel!.LevelInstance);
         Assert.Equal(change == "next" ? 1 : 0, stage.Levels.CurrentLevelIndex);
     }
