@@ -19,6 +19,25 @@ public sealed class ContentCheckTests : GameTestBase
         Assert.InRange(result.PotFloorWidthErrorPercent, 0f, PotFitCheck.FloorWidthTolerancePercent);
         Assert.True(result.Levels >= 3);
         Assert.Equal(0, result.LevelErrors);
+        Assert.True(result.JudgeCases > 0);
+        Assert.Equal(0, result.JudgeErrors);
+    }
+
+    [Fact]
+    public void An_opening_no_pot_shape_fits_is_a_level_error()
+    {
+        // narrow enough that only the narrowest pot fits across, and lower than the narrowest pot ever is
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "01-tight.level"), "name Tight\ntrack 40\ngate 12 opening 0.6 0.4\ngate 20 wide\n");
+        var log = new Log();
+        using var capture = new LogCapture(log);
+
+        var result = ContentCheck.Run(log, folder.Path);
+
+        Assert.False(result.Ok);
+        Assert.Equal(1, result.LevelErrors);
+        Assert.Equal(0, result.JudgeErrors);
+        Assert.True(capture.Contains("01-tight.level: gate at 12: no pot shape fits its 0.6 × 0.4 opening"), string.Join("\n", capture.Entries));
     }
 
     [Fact]
