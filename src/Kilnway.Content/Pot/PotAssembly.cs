@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kilnway.Content.LevelEnd;
 using Kilnway.Content.Textures;
 using Kilnway.Platform;
 using Kilnway.Platform.Looks;
@@ -92,9 +93,9 @@ public static class PotAssembly
         var wheelHead = engine.CreateObject("WheelHead", carrier).AddComponent<PotteryRotation>();
         WheelLooks.Dress(engine, carrier, wheelHead.SceneObject);
 
-        var hand = engine.CreateObject("Hand", helpers).AddComponent<HandController>();
-        var confetti = engine.CreateObject("Confetti", helpers).AddComponent<ConfettiController>();
-        var hitBurst = engine.CreateObject("CollisionParticle", helpers).AddComponent<CollisionParticle>();
+        var hand = HandAssembly.Build(engine, carrier, shape);
+        var confetti = EffectsAssembly.Confetti(engine, helpers);
+        var hitBurst = EffectsAssembly.HitBurst(engine, carrier);
 
         var manager = engine.CreateObject("PotManager", parent).AddComponent<PotManager>();
         manager.m_potSpeed = PotTuning.PotSpeed;

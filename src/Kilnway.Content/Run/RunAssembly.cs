@@ -27,7 +27,7 @@ public static class RunAssembly
         var fever = engine.CreateObject("FeverController", root).AddComponent<FeverController>();
         fever.m_FeverTreshold = FeverTreshold;
         var projection = Projection(engine, root);
-        var feverParticles = engine.CreateObject("FeverParticles", root).AddComponent<FeverParticles>();
+        var feverParticles = Kilnway.Content.LevelEnd.EffectsAssembly.Fever(engine, root);
         var levelEnd = LevelEnd(engine, root, pot);
         var statistics = engine.CreateObject("RunStatistics", root).AddComponent<RunStatistics>();
         statistics.m_KilnwayManager = run;

@@ -56,13 +56,13 @@ public static class GameScene
         var saveLoad = AddManager<SaveLoadManager>(engine, managers, "SaveLoadManager");
         var winFail = AddManager<PotWinFail>(engine, managers, "PotWinFail");
         var ui = AddManager<UIManager>(engine, managers, "UIManager");
-        ui.SceneObject.AddComponent<StandInPanels>().m_UIManager = ui;
         var sdk = AddManager<SDKEventManager>(engine, managers, "SDKEventManager");
+        sdk.SceneObject.AddComponent<AnalyticsEvents>();
         var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
         var run = AddManager<KilnwayManager>(engine, managers, "KilnwayManager");
 
-        cameras.m_MainCamera = MainCamera(engine);
         var pot = PotAssembly.Build(engine);
+        Kilnway.Content.LevelEnd.CameraAssembly.Build(engine, cameras, pot);
         run.m_CameraManager = cameras;
         run.m_PotManager = pot.Manager;
         run.m_Pottery = pot.Pottery;
@@ -70,8 +70,9 @@ public static class GameScene
         run.m_PotCapsuleCollider = pot.Capsule;
         run.m_PotteryParticles = pot.Particles;
         Kilnway.Content.Run.RunAssembly.Wire(engine, run, pot, cameras, ui, levelManager);
+        Kilnway.Content.UI.GameCanvas.Build(engine, ui, engine.Find<SlideController>(includeInactive: true));
         var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
-        pool.m_Templates.Add(ClayEffects.CollectParticle());
+        pool.SpawnDetailsList.Add(ClayEffects.PoolEntry(pool.Transform));
 
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
         game.m_LevelManager = levelManager;
@@ -81,16 +82,15 @@ public static class GameScene
         game.m_SDKEventManager = sdk;
         game.m_CameraManager = cameras;
         game.m_KilnwayManager = run;
-    }
 
-    private static Transform MainCamera(Engine engine)
-    {
-        var camera = engine.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 3.2f, -6.5f);
-        camera.Transform.LookAt(new Vector3(0f, 0.8f, 3f));
-        camera.AddComponent<Camera>();
-        return camera.Transform;
+        var sounds = AddManager<GameSounds>(engine, managers, "GameSounds");
+        sounds.m_GameManager = game;
+        sounds.m_KilnwayManager = run;
+
+        engine.CreateObject("ReviewPromt").AddComponent<ReviewPromt>();
+        var review = engine.CreateObject("ReviewTrigger", managers).AddComponent<ReviewTrigger>();
+        review.m_GameManager = game;
+        review.m_WinFailManager = winFail;
     }
 
     private static T AddManager<T>(Engine engine, SceneObject parent, string name) where T : Component, new() =>

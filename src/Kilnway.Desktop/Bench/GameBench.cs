@@ -1,86 +1,171 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kilnway.Content.Levels;
 using Kilnway.Content.Scene;
-using Kilnway.Game.Autoplay;
-using Kilnway.Platform;
-using Kilnway.Platform.Hosting;
-using Kilnway.Platform.Services;
-using Kilnway.Platform.Storage;
 using Tamsor.Main;
 
 namespace Kilnway.Desktop.Bench;
 
 /// <summary>
-/// Measures the whole game headless with the autoplay bot: simulated frames per second of a running level,
-/// bytes allocated per steady frame, and how much the managed heap grows over many levels (nothing may
-/// accumulate from level to level).
+/// Measures the whole game headless with the autoplay bot: the logic time of the frames of a running level
+/// (frames per second, the 99th percentile, bytes allocated and garbage collections while they run), how that
+/// time holds up in a level of a thousand gates against one of ten, and how much the managed heap grows over
+/// many levels (nothing may accumulate from level to level).
 /// </summary>
 public static class GameBench
 {
-    public const int WarmupFrames = 240;
+    /// <summary>The game is played this long before anything is measured, so what is measured is the code as the
+    /// JIT leaves it after its optimising tier, as in any game played for more than a few seconds.</summary>
+    public const double WarmupSeconds = 2.0;
+    public const int MinWarmupFrames = 240;
     public const int MeasuredFrames = 3000;
     public const int LevelsForMemory = 12;
 
+    public const int LongLevelGates = 1000;
+    public const int ShortLevelGates = 10;
+    public const int ScaleSkipFrames = 60;
+    public const int ScaleFrames = 500;
+    public const int ScaleRounds = 3;
+
     public static void Run(IDictionary<string, string> summary)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "kilnway-bench-" + Guid.NewGuid().ToString("N"));
-        try
+        var inv = CultureInfo.InvariantCulture;
+        using (var game = BenchGame.Open())
         {
-            var log = new Log();
-            var data = new UserDataFolder(folder);
-            data.EnsureCreated();
-            var store = new SaveFileStore(PreferenceStorage.Open(data, log, static () => DateTime.UtcNow), log);
-            var host = new HeadlessHost(new Engine(log));
-            var engine = host.Engine;
-            engine.SetService<IHaptics>(new RecordingHaptics());
-            GameScene.Register(engine, new GameServices(data, store));
-            AutoplayBot.Attach(engine, host.Input);
-            engine.LoadScene(GameScene.Name);
-            host.Step(WarmupFrames);
-
-            // a steady frame is a frame of play; the frames that build the next level allocate by nature,
-            // so the median frame is quoted, with the share of frames that allocated anything
-            var perFrame = new long[MeasuredFrames];
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < MeasuredFrames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                host.Step();
-                perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-            watch.Stop();
-            int allocating = 0;
-            for (int i = 0; i < perFrame.Length; i++)
-            {
-                allocating += perFrame[i] > 0 ? 1 : 0;
-            }
-            Array.Sort(perFrame);
-            summary["level_fps"] = (MeasuredFrames / watch.Elapsed.TotalSeconds).ToString("0", CultureInfo.InvariantCulture);
-            summary["level_alloc_bytes_per_frame"] = perFrame[perFrame.Length / 2].ToString(CultureInfo.InvariantCulture);
-            summary["level_allocating_frames_pct"] = (100.0 * allocating / MeasuredFrames).ToString("0.#", CultureInfo.InvariantCulture);
-
-            // memory over many levels: the heap after a collection, a couple of levels in and many levels later
-            int startLevel = GameScene.CurrentLevel(engine);
-            long heapEarly = SettledHeap();
-            int guard = 0;
-            while (GameScene.CurrentLevel(engine) < startLevel + LevelsForMemory && guard++ < 200_000)
-            {
-                host.Step(60);
-            }
-            long heapLate = SettledHeap();
-            summary["levels_played"] = (GameScene.CurrentLevel(engine) - startLevel).ToString(CultureInfo.InvariantCulture);
-            summary["levels_heap_growth_kb"] = ((heapLate - heapEarly) / 1024.0).ToString("0", CultureInfo.InvariantCulture);
+            WarmUp(game);
+            MeasureRunningLevel(game, summary);
+            MeasureManyLevels(game, summary);
         }
-        finally
+
+        // the same bot plays a level of ten gates and one of a thousand, in turns; a frame's median must stay put
+        var shortLevel = Container(LevelGenerator.Generate("Ten gates", ShortLevelGates, ShortLevelGates, 17));
+        var longLevel = Container(LevelGenerator.Generate("A thousand gates", LongLevelGates, LongLevelGates, 17));
+        var shortTimes = new List<double>();
+        var longTimes = new List<double>();
+        for (int round = 0; round < ScaleRounds; round++)
         {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            RunningFrameTimes(shortLevel, shortTimes);
+            RunningFrameTimes(longLevel, longTimes);
         }
+        double shortUs = Median(shortTimes);
+        double longUs = Median(longTimes);
+        summary["scale_short_frame_us"] = shortUs.ToString("0.0", inv);
+        summary["scale_long_frame_us"] = longUs.ToString("0.0", inv);
+        summary["scale_ratio"] = (longUs / Math.Max(shortUs, 1e-3)).ToString("0.00", inv);
+    }
+
+    private static void WarmUp(BenchGame game)
+    {
+        var watch = Stopwatch.StartNew();
+        int frames = 0;
+        while (frames < MinWarmupFrames || watch.Elapsed.TotalSeconds < WarmupSeconds)
+        {
+            game.Host.Step();
+            frames++;
+        }
+    }
+
+    /// <summary>Frames of play only: the frames that build the next level or wait on a panel allocate and cost by nature.</summary>
+    private static void MeasureRunningLevel(BenchGame game, IDictionary<string, string> summary)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var ticks = new long[MeasuredFrames];
+        var bytes = new long[MeasuredFrames];
+        int measured = 0;
+        int collections = 0;
+        int guard = 0;
+        while (measured < MeasuredFrames && guard++ < MeasuredFrames * 20)
+        {
+            if (!game.Running)
+            {
+                game.Host.Step();
+                continue;
+            }
+            int gen0 = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            game.Host.Step();
+            ticks[measured] = Stopwatch.GetTimestamp() - t0;
+            bytes[measured] = GC.GetAllocatedBytesForCurrentThread() - before;
+            collections += GC.CollectionCount(0) - gen0;
+            measured++;
+        }
+        long total = 0;
+        int allocating = 0;
+        for (int i = 0; i < measured; i++)
+        {
+            total += ticks[i];
+            allocating += bytes[i] > 0 ? 1 : 0;
+        }
+        Array.Sort(ticks, 0, measured);
+        Array.Sort(bytes, 0, measured);
+        double seconds = total / (double)Stopwatch.Frequency;
+        double p99Us = ticks[Math.Min(measured - 1, (int)(measured * 0.99))] * 1e6 / Stopwatch.Frequency;
+        summary["level_fps"] = (measured / Math.Max(seconds, 1e-9)).ToString("0", inv);
+        summary["level_alloc_bytes_per_frame"] = bytes[measured / 2].ToString(inv);
+        summary["level_allocating_frames_pct"] = (100.0 * allocating / Math.Max(measured, 1)).ToString("0.#", inv);
+        summary["frame_p99_us"] = p99Us.ToString("0", inv);
+        summary["gen0_collections"] = collections.ToString(inv);
+    }
+
+    /// <summary>The heap after a collection, a couple of levels in and many levels later.</summary>
+    private static void MeasureManyLevels(BenchGame game, IDictionary<string, string> summary)
+    {
+        var engine = game.Engine;
+        int startLevel = GameScene.CurrentLevel(engine);
+        long heapEarly = SettledHeap();
+        int guard = 0;
+        while (GameScene.CurrentLevel(engine) < startLevel + LevelsForMemory && guard++ < 200_000)
+        {
+            game.Host.Step(60);
+        }
+        long heapLate = SettledHeap();
+        summary["levels_played"] = (GameScene.CurrentLevel(engine) - startLevel).ToString(CultureInfo.InvariantCulture);
+        summary["levels_heap_growth_kb"] = ((heapLate - heapEarly) / 1024.0).ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Logic time of frames of play in a fresh game of the given levels, after the first few.</summary>
+    private static void RunningFrameTimes(LevelContainer levels, List<double> into)
+    {
+        using var game = BenchGame.Open(levels);
+        int skipped = 0;
+        int measured = 0;
+        int guard = 0;
+        while (measured < ScaleFrames && guard++ < 50_000)
+        {
+            if (!game.Running)
+            {
+                game.Host.Step();
+                continue;
+            }
+            long t0 = Stopwatch.GetTimestamp();
+            game.Host.Step();
+            long elapsed = Stopwatch.GetTimestamp() - t0;
+            if (skipped < ScaleSkipFrames)
+            {
+                skipped++;
+                continue;
+            }
+            into.Add(elapsed * 1e6 / Stopwatch.Frequency);
+            measured++;
+        }
+    }
+
+    private static LevelContainer Container(LevelDefinition level)
+    {
+        var container = new LevelContainer();
+        container.m_Levels.Add(new GameLevel { m_LevelTemplate = LevelTemplates.Build(1, level) });
+        return container;
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0)
+        {
+            return 0;
+        }
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     private static long SettledHeap()

@@ -19,6 +19,7 @@ public static class PhysicsBench
     private const int Rings = 51;
     private const int Casts = 2000;
     private const int Runs = 31;
+    private const double BakeWarmupSeconds = 0.5;
 
     public static void Run(IDictionary<string, string> summary)
     {
@@ -91,21 +92,19 @@ public static class PhysicsBench
         }
         double bruteNs = Median(bruteTimes);
 
-        // one bake with a changed weight, then the collider takes the mesh again (refit of its tree)
-        var bakeTimes = new double[201];
-        for (int r = -20; r < bakeTimes.Length; r++)
+        // one bake with a changed weight, then the collider takes the mesh again (refit of its tree); the game does
+        // this on every frame of a drag, so it is measured once the JIT has optimised it, as it runs in play
+        var bakeTimes = new double[401];
+        var warm = Stopwatch.StartNew();
+        for (int r = 0; warm.Elapsed.TotalSeconds < BakeWarmupSeconds; r++)
         {
-            renderer.SetBlendShapeWeight(0, 30f + (r & 15));
-            renderer.SetBlendShapeWeight(1, (r & 7) * 5f);
+            Bake(renderer, collider, baked, r);
+        }
+        for (int r = 0; r < bakeTimes.Length; r++)
+        {
             long t0 = Stopwatch.GetTimestamp();
-            renderer.BakeMesh(baked);
-            collider.SharedMesh = null;
-            collider.SharedMesh = baked;
-            double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-            if (r >= 0)
-            {
-                bakeTimes[r] = us;
-            }
+            Bake(renderer, collider, baked, r);
+            bakeTimes[r] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
         }
         double bakeUs = Median(bakeTimes);
 
@@ -117,6 +116,15 @@ public static class PhysicsBench
         summary["linecast_hits"] = hits.ToString(inv) + "/" + Casts.ToString(inv);
         summary["cast_alloc_bytes"] = castAlloc.ToString(inv);
         summary["bake_us"] = bakeUs.ToString("0.0", inv);
+    }
+
+    private static void Bake(SkinnedMeshRenderer renderer, MeshCollider collider, Mesh baked, int round)
+    {
+        renderer.SetBlendShapeWeight(0, 30f + (round & 15));
+        renderer.SetBlendShapeWeight(1, (round & 7) * 5f);
+        renderer.BakeMesh(baked);
+        collider.SharedMesh = null;
+        collider.SharedMesh = baked;
     }
 
     private static int CastAll(PhysicsWorld world, Vector3[] starts, Vector3[] ends)

@@ -83,6 +83,7 @@ public sealed class AppSession
         engine.SetService(Analytics);
         SdkSettings = SdkSettings.Load(DataFolder.Root, Environment.GetEnvironmentVariable, Log);
         engine.SetService(SdkSettings);
+        engine.SetService(InstallIdentity.LoadOrCreate(Preferences, Log));
     }
 
     /// <summary>Applies --reset-progress and --level to the stored progress before the game loads it.</summary>
@@ -104,6 +105,8 @@ public sealed class AppSession
     /// a measuring run's own folder is removed instead.</summary>
     public void Close()
     {
+        // the scene's end hooks run, and its managers give up their singleton slots
+        Engine.UnloadAll();
         if (_throwawayFolder is null)
         {
             Preferences.Save();

@@ -7,6 +7,10 @@ public sealed class GameOptions
 {
     public const int DefaultScreenshotFrames = 180;
 
+    /// <summary>The highest level number <c>--level</c> takes: far beyond what anyone plays, and far from
+    /// the end of the stored index, so the number shown can never wrap.</summary>
+    public const int MaxLevel = 1_000_000;
+
     public bool Help { get; private set; }
 
     public string? DataDir { get; private set; }
@@ -50,7 +54,7 @@ public sealed class GameOptions
 
     private readonly List<string> _given = new();
 
-    public static string Usage => """
+    public static string Usage => $$"""
         Kilnway: shape a spinning clay pot so it fits through the gates.
 
         usage: kilnway [options]
@@ -58,11 +62,11 @@ public sealed class GameOptions
           --help              show this text and exit
           --headless          run without a window, on a fixed clock of 1/60 s a frame
           --frames N          run N frames, then exit (N > 0)
-          --scene NAME        start in the named scene (default: main)
+          --scene NAME        start in the named scene: {{string.Join(", ", GameScenes.Names)}} (default: {{GameScenes.Main}})
           --data-dir DIR      keep progress and settings in DIR
                               (default: $XDG_DATA_HOME/kilnway or ~/.local/share/kilnway)
           --autoplay          let a scripted player play (it drags the pointer like a player would)
-          --level N           start at level N (1 is the first); the progress is saved so
+          --level N           start at level N (1 to 1000000) and save it as the progress
           --reset-progress    forget the stored level, attempts and settings first
           --verbose           print the game's log lines, not only warnings and errors
           --no-analytics      write no analytics events
@@ -140,9 +144,9 @@ public sealed class GameOptions
                 case "--level":
                 {
                     var v = Value();
-                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0)
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0 || level > MaxLevel)
                     {
-                        error = $"--level needs a level number from 1 up{Got(v)}";
+                        error = $"--level needs a level number from 1 to {MaxLevel}{Got(v)}";
                         return null;
                     }
                     options.Level = level;

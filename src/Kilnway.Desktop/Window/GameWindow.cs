@@ -59,6 +59,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.ApplyToWindow();
         Raylib.SetWindowMinSize(320, 180);
         LastError = null;
         return new GameWindow();

@@ -26,7 +26,10 @@ public sealed class WindowHost : IDisposable
         Input = new WindowInput();
         engine.InputSource = Input;
         _rumble = new GamepadRumble(engine);
+        _turnover = new LevelTurnover(engine, renderer);
     }
+
+    private readonly LevelTurnover _turnover;
 
     private readonly GamepadRumble _rumble;
 
@@ -53,6 +56,9 @@ public sealed class WindowHost : IDisposable
     }
 
     private ScriptedInput? _scripted;
+
+    /// <summary>The sound device, fed once a frame and silenced while the window is in the background; null runs silent.</summary>
+    public Kilnway.Desktop.Audio.RaylibSoundPlayer? Audio { get; set; }
 
     /// <summary>Seconds per frame to feed the game instead of the measured time; null for real time.</summary>
     public float? FixedDelta { get; set; }
@@ -85,6 +91,7 @@ public sealed class WindowHost : IDisposable
         Window.HandleWindowKeys();
         bool focused = Window.Focused;
         Input.Focused = focused;
+        Audio?.Update(focused);
         if (!focused)
         {
             // paused: no game frame at all (frame-counted routines would creep on), only a repaint
@@ -118,6 +125,7 @@ public sealed class WindowHost : IDisposable
             // the shaders and the level's first uploads are through by now
             NativeMemory.Trim();
         }
+        _turnover.AfterFrame(Frames);
     }
 
     public void Dispose() => _rumble.Dispose();

@@ -1,4 +1,6 @@
+using Kilnway.Desktop.Audio;
 using Kilnway.Desktop.Rendering;
+using Kilnway.Platform.Audio;
 using Kilnway.Platform;
 
 namespace Kilnway.Desktop.Window;
@@ -20,6 +22,9 @@ public sealed record WindowRunRequest
 
     /// <summary>Input to play with instead of the window's (the autoplay bot's); its screen size follows the window.</summary>
     public Kilnway.Platform.Input.ScriptedInput? ScriptedInput { get; init; }
+
+    /// <summary>Asked between frames of a play run: true ends it there (Ctrl+C, a termination signal).</summary>
+    public Func<bool>? StopRequested { get; init; }
 }
 
 /// <summary>A run in the window: play until closed, run N frames, take a screenshot, or measure drawing.</summary>
@@ -38,6 +43,8 @@ public static class WindowSession
         // the scene builds (no GL in it) while the window and its GL context come up: both take a while,
         // and the first frame shows sooner when they overlap; nothing else touches the engine meanwhile
         var build = Task.Run(() => engine.LoadScene(request.Scene));
+        // screenshots and measurements stay silent; a played run makes its sounds meanwhile too
+        var sounds = measuring ? null : Task.Run(SynthesisedSounds.Make);
         using var window = GameWindow.TryOpen(settings);
         build.GetAwaiter().GetResult();
         if (window is null)
@@ -45,12 +52,18 @@ public static class WindowSession
             stderr.WriteLine($"kilnway: cannot open a window: {GameWindow.LastError}; --headless runs without one");
             return 1;
         }
+        using var audio = sounds is null ? null : RaylibSoundPlayer.TryOpen(sounds.GetAwaiter().GetResult(), engine.Log);
+        if (audio is not null)
+        {
+            engine.SetService<ISoundPlayer>(audio);
+        }
         using var renderer = new SceneRenderer(engine);
         using var host = new WindowHost(engine, window, renderer)
         {
             // screenshots and measurements see the same game moments on every machine
             FixedDelta = measuring ? 1f / 60f : null,
             ScriptedInput = request.ScriptedInput,
+            Audio = audio,
         };
 
         int code = 0;
@@ -86,7 +99,8 @@ public static class WindowSession
         }
         else
         {
-            while (!window.CloseRequested && (request.Frames is null || host.Frames < request.Frames))
+            var stop = request.StopRequested;
+            while (!window.CloseRequested && (request.Frames is null || host.Frames < request.Frames) && (stop is null || !stop()))
             {
                 host.RunFrame();
             }

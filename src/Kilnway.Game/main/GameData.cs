@@ -3,6 +3,13 @@ namespace Tamsor.Main;
 /// <summary>The progress record kept between launches. The declared field order is the save and load order.</summary>
 public sealed class GameData
 {
+    /// <summary>The highest level index the counts go to: the level shown (index + 1) must still fit an int,
+    /// so a long enough play stays on the last index instead of wrapping to a negative level.</summary>
+    public const int c_MaxLevel = int.MaxValue - 1;
+
+    /// <summary>The most restarts counted; more stay at this count.</summary>
+    public const int c_MaxAttempts = int.MaxValue;
+
     public SettingsData? settingsData;
     public int level;
     public int attemptNumber;

@@ -129,7 +129,10 @@ public sealed class GameManager : Manager<GameManager>
 
     private void RestartLevel()
     {
-        m_GameData.attemptNumber += 1;
+        if (m_GameData.attemptNumber < GameData.c_MaxAttempts)
+        {
+            m_GameData.attemptNumber += 1;
+        }
         SaveGameData();
         StartLevel();
         // a restart is a fresh run of the same level: pot, gates and cameras start over as after a next level
@@ -140,7 +143,11 @@ public sealed class GameManager : Manager<GameManager>
     {
         m_SDKEventManager?.LevelCompleted(m_GameData.level, 1, m_GameData.attemptNumber);
         m_UIManager!.ShowHideLevelWinPanel(false);
-        m_GameData.level += 1;
+        // the level index saturates at its top: the level shown never wraps to a negative number
+        if (m_GameData.level < GameData.c_MaxLevel)
+        {
+            m_GameData.level += 1;
+        }
         m_GameData.attemptNumber = 0;
         SaveGameData();
         StartLevel();

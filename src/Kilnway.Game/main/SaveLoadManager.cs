@@ -53,6 +53,11 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
             gameData.level = Math.Max(0, gameData.level);
             gameData.attemptNumber = Math.Max(0, gameData.attemptNumber);
         }
+        if (gameData.level > GameData.c_MaxLevel)
+        {
+            Log.Warning($"Save file '{c_SaveFileName}': level {gameData.level} is past the last level index {GameData.c_MaxLevel}; using {GameData.c_MaxLevel}.");
+            gameData.level = GameData.c_MaxLevel;
+        }
         return gameData;
     }
 

@@ -250,6 +250,16 @@ public sealed class Engine
         LoadSceneNow(name);
     }
 
+    /// <summary>Ends the running scene for good: every object, those kept across scenes too, is removed with its
+    /// disable and destroy hooks. A host calls it when it closes, so nothing of this run stays registered.</summary>
+    public void UnloadAll()
+    {
+        var roots = new List<SceneObject>();
+        GetRootObjects(roots);
+        Lifecycle.DestroyImmediately(roots);
+        Compact();
+    }
+
     /// <summary>Builds objects with hooks held back until the whole batch is built, then runs them in execution order.</summary>
     public void Build(Action<Engine> recipe)
     {

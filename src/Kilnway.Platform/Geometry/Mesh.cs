@@ -185,15 +185,8 @@ public sealed class Mesh
         Version++;
     }
 
-    public void RecalculateBounds()
-    {
-        var b = Bounds.Empty;
-        for (int i = 0; i < _vertexCount; i++)
-        {
-            b.Encapsulate(_vertices[i]);
-        }
-        Bounds = _vertexCount == 0 ? default : b;
-    }
+    public void RecalculateBounds() =>
+        Bounds = _vertexCount == 0 ? default : VertexMath.BoundsOf(_vertices.AsSpan(0, _vertexCount));
 
     /// <summary>Smooth normals from the triangles, area-weighted; vertices that share a position but not an index stay apart.</summary>
     public void RecalculateNormals()

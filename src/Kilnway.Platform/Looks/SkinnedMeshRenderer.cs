@@ -124,18 +124,10 @@ public sealed class SkinnedMeshRenderer : Renderer
                 continue;
             }
             var shape = shapes[s];
-            var dv = shape.DeltaVertices;
-            for (int i = 0; i < n; i++)
+            VertexMath.AddScaled(positions, shape.DeltaVertices, w);
+            if (shape.DeltaNormals is { } dn)
             {
-                positions[i] += dv[i] * w;
-            }
-            var dn = shape.DeltaNormals;
-            if (dn is not null)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    normals[i] += dn[i] * w;
-                }
+                VertexMath.AddScaled(normals, dn, w);
             }
         }
         _stage?.Apply(positions, normals);

@@ -25,6 +25,9 @@ internal sealed class TriangleTree
     private int[] _order = Array.Empty<int>();
     private int[] _indices = Array.Empty<int>();
     private int[] _leafVertices = Array.Empty<int>();
+    private int[] _refitFirst = Array.Empty<int>();
+    private int[] _refitCount = Array.Empty<int>();
+    private int[] _refitVertices = Array.Empty<int>();
     private readonly List<int[]> _builtFrom = new();
     private Vector3[] _centroids = Array.Empty<Vector3>();
     private Mesh? _mesh;
@@ -149,6 +152,48 @@ internal sealed class TriangleTree
             _leafVertices[i * 3 + 1] = _indices[k + 1];
             _leafVertices[i * 3 + 2] = _indices[k + 2];
         }
+        BuildRefitLists();
+    }
+
+    /// <summary>Each leaf's distinct vertices: neighbouring triangles share corners, so a refit (which runs on
+    /// every frame the pot is reshaped) reads about half as many positions as the leaves have corners.</summary>
+    private void BuildRefitLists()
+    {
+        if (_refitFirst.Length < _nodeCount)
+        {
+            _refitFirst = new int[_nodeCount];
+            _refitCount = new int[_nodeCount];
+        }
+        if (_refitVertices.Length < _leafVertices.Length)
+        {
+            _refitVertices = new int[_leafVertices.Length];
+        }
+        int at = 0;
+        for (int node = 0; node < _nodeCount; node++)
+        {
+            ref var n = ref _nodes[node];
+            if (n.Count == 0)
+            {
+                continue;
+            }
+            int first = at;
+            int end = (n.Start + n.Count) * 3;
+            for (int k = n.Start * 3; k < end; k++)
+            {
+                int vertex = _leafVertices[k];
+                bool seen = false;
+                for (int j = first; j < at && !seen; j++)
+                {
+                    seen = _refitVertices[j] == vertex;
+                }
+                if (!seen)
+                {
+                    _refitVertices[at++] = vertex;
+                }
+            }
+            _refitFirst[node] = first;
+            _refitCount[node] = at - first;
+        }
     }
 
     private void Split(int node, int start, int count)
@@ -233,21 +278,23 @@ internal sealed class TriangleTree
 
     private void Refit()
     {
-        var v = _mesh!.Vertices;
+        ReadOnlySpan<Vector3> v = _mesh!.Vertices;
         var nodes = _nodes;
-        var lv = _leafVertices;
+        var first = _refitFirst;
+        var counts = _refitCount;
+        var vertices = _refitVertices;
         for (int node = _nodeCount - 1; node >= 0; node--)
         {
             ref var n = ref nodes[node];
             if (n.Count > 0)
             {
-                int k = n.Start * 3;
-                int end = k + n.Count * 3;
-                var min = v[lv[k]];
+                int k = first[node];
+                int end = k + counts[node];
+                var min = v[vertices[k]];
                 var max = min;
                 for (k++; k < end; k++)
                 {
-                    var a = v[lv[k]];
+                    var a = v[vertices[k]];
                     min = Vector3.Min(min, a);
                     max = Vector3.Max(max, a);
                 }

@@ -4,8 +4,9 @@ namespace Kilnway.Platform.Services;
 
 /// <summary>
 /// Appends every event as one JSON line, <c>{"t":…,"sdk":…,"event":…, fields…}</c>, to <c>analytics.jsonl</c>
-/// in the data folder; t is Unix time in milliseconds from the injected clock. A failed write is logged once
-/// and never thrown: analytics must not stop the game.
+/// in the data folder; t is Unix time in milliseconds from the injected clock. At <see cref="MaxFileBytes"/> the
+/// file is rotated (one older copy, <c>analytics.jsonl.1</c>, is kept). A failed write is logged once and never
+/// thrown: analytics must not stop the game.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
@@ -25,6 +26,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     public string FilePath { get; }
 
+    /// <summary>The size past which the file is moved aside to <c>analytics.jsonl.1</c> and started afresh.</summary>
+    public long MaxFileBytes { get; init; } = RotatingFile.DefaultMaxBytes;
+
     public void Write(AnalyticsEvent analyticsEvent)
     {
         try
@@ -35,6 +39,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             {
                 Directory.CreateDirectory(folder);
             }
+            RotatingFile.RotateIfNeeded(FilePath, line.Length, MaxFileBytes);
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             stream.Write(line);
         }

@@ -19,9 +19,11 @@ internal static class PreferenceFile
     private const string TypeProperty = "type";
     private const string ValueProperty = "value";
 
+    // duplicates are let through the parser so that the later ones can be dropped as bad entries
+    // while the rest of the file is kept
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
-        AllowDuplicateProperties = false,
+        AllowDuplicateProperties = true,
         MaxDepth = 64,
     };
 
@@ -32,10 +34,15 @@ internal static class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Reads the entries of a preferences file.</summary>
-    /// <exception cref="InvalidDataException">The content is not a preferences file; the message says why.</exception>
-    public static OrderedDictionary<string, PreferenceValue> Parse(ReadOnlyMemory<byte> content)
+    /// <summary>
+    /// Reads the entries of a preferences file. An entry that cannot be read (a setting of a newer version,
+    /// a hand edit gone wrong, a second entry of the same name) is left out and described in
+    /// <paramref name="dropped"/>; the entries that read well are kept.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The content is not a JSON object at all; the message says why.</exception>
+    public static OrderedDictionary<string, PreferenceValue> Parse(ReadOnlyMemory<byte> content, List<string> dropped)
     {
+        ArgumentNullException.ThrowIfNull(dropped);
         if (content.Span.StartsWith("\uFEFF"u8))
         {
             content = content[3..];
@@ -43,11 +50,11 @@ internal static class PreferenceFile
         try
         {
             using var document = JsonDocument.Parse(content, ReadOptions);
-            return ReadEntries(document.RootElement);
+            return ReadEntries(document.RootElement, dropped);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            // Broken JSON, duplicate keys, or text that is not valid UTF-8.
+            // Broken JSON, or text that is not valid UTF-8.
             throw new InvalidDataException(e.Message, e);
         }
     }
@@ -71,7 +78,7 @@ internal static class PreferenceFile
         stream.WriteByte((byte)'\n');
     }
 
-    private static OrderedDictionary<string, PreferenceValue> ReadEntries(JsonElement root)
+    private static OrderedDictionary<string, PreferenceValue> ReadEntries(JsonElement root, List<string> dropped)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -80,7 +87,20 @@ internal static class PreferenceFile
         var entries = new OrderedDictionary<string, PreferenceValue>(StringComparer.Ordinal);
         foreach (var property in root.EnumerateObject())
         {
-            entries.Add(property.Name, ReadEntry(property.Name, property.Value));
+            string key = property.Name;
+            if (entries.ContainsKey(key))
+            {
+                dropped.Add($"preference '{key}' appears more than once; the first is kept");
+                continue;
+            }
+            try
+            {
+                entries.Add(key, ReadEntry(key, property.Value));
+            }
+            catch (InvalidDataException e)
+            {
+                dropped.Add(e.Message);
+            }
         }
         return entries;
     }

@@ -9,9 +9,12 @@ namespace Kilnway.Platform.Storage;
 /// renamed over the real one, so a crash leaves either the old file or the new one, never half.
 /// </summary>
 /// <remarks>
-/// A file that cannot be read is renamed aside (<c>prefs.json.corrupt-yyyyMMddTHHmmssZ</c>) with
-/// one warning in the log, and the store starts empty so the game goes on. Not thread-safe: the
-/// game touches it from the frame loop only.
+/// A file that is not a JSON object at all is renamed aside (<c>prefs.json.corrupt-yyyyMMddTHHmmssZ</c>)
+/// with one warning in the log, and the store starts empty so the game goes on. A file with some
+/// entries that cannot be read (a setting of a newer version, say) keeps every entry that reads well:
+/// only the bad ones are dropped, with one warning, and a copy of the original is kept under the same
+/// aside name; the next save writes the file without them. Not thread-safe: the game touches it from
+/// the frame loop only.
 /// </remarks>
 public sealed class PreferenceStorage
 {
@@ -62,7 +65,9 @@ public sealed class PreferenceStorage
         ArgumentNullException.ThrowIfNull(utcNow);
         string fullPath = Path.GetFullPath(path);
         RemoveUnfinishedWrite(fullPath + TempSuffix, log);
-        return new PreferenceStorage(fullPath, log, Read(fullPath, log, utcNow));
+        var entries = Read(fullPath, log, utcNow, out bool droppedSome);
+        // what was dropped goes from the file with the next save, so the copy is made once
+        return new PreferenceStorage(fullPath, log, entries) { _changed = droppedSome };
     }
 
     public bool HasKey(string key)
@@ -182,8 +187,9 @@ public sealed class PreferenceStorage
         _changed = true;
     }
 
-    private static OrderedDictionary<string, PreferenceValue> Read(string path, Log log, Func<DateTime> utcNow)
+    private static OrderedDictionary<string, PreferenceValue> Read(string path, Log log, Func<DateTime> utcNow, out bool droppedSome)
     {
+        droppedSome = false;
         bool isFolder = Directory.Exists(path);
         if (!isFolder && !File.Exists(path))
         {
@@ -195,7 +201,14 @@ public sealed class PreferenceStorage
             {
                 throw new IOException("it is a folder, not a file");
             }
-            return PreferenceFile.Parse(File.ReadAllBytes(path));
+            var dropped = new List<string>();
+            var entries = PreferenceFile.Parse(File.ReadAllBytes(path), dropped);
+            if (dropped.Count > 0)
+            {
+                droppedSome = true;
+                KeepCopyAside(path, dropped, log, utcNow);
+            }
+            return entries;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -222,6 +235,22 @@ public sealed class PreferenceStorage
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Preferences file {path} could not be read ({reason}) nor set aside ({e.Message}); started with empty preferences.");
+        }
+    }
+
+    private static void KeepCopyAside(string path, List<string> dropped, Log log, Func<DateTime> utcNow)
+    {
+        string what = dropped.Count == 1 ? "1 entry that cannot be read" : $"{dropped.Count} entries that cannot be read";
+        string reasons = string.Join("; ", dropped);
+        try
+        {
+            string aside = FreeAsideName(path, utcNow());
+            File.Copy(path, aside);
+            log.Warning($"Preferences file {path}: dropped {what} ({reasons}); kept the other entries, and the original as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Preferences file {path}: dropped {what} ({reasons}); kept the other entries, but could not keep a copy of the original ({e.Message}).");
         }
     }
 

@@ -5,13 +5,17 @@ namespace Kilnway.Platform.Storage;
 /// app's persistent data folder.
 /// </summary>
 /// <remarks>
-/// The folder is, in order: the one given with <c>--data-dir</c> (a relative one is taken
-/// against the current directory); <c>$XDG_DATA_HOME/kilnway</c> when that variable holds an
-/// absolute path; <c>~/.local/share/kilnway</c>.
+/// The folder given with <c>--data-dir</c> wins everywhere (a relative one is taken against the current
+/// directory). Otherwise each system's own convention: on Linux and other Unix systems
+/// <c>$XDG_DATA_HOME/kilnway</c> when that variable holds an absolute path, else <c>~/.local/share/kilnway</c>;
+/// on Windows <c>%LOCALAPPDATA%\Kilnway</c>; on macOS <c>~/Library/Application Support/Kilnway</c>.
 /// </remarks>
 public sealed class UserDataFolder
 {
     public const string ApplicationFolderName = "kilnway";
+
+    /// <summary>The folder's name where the system's convention is a capitalised application name.</summary>
+    public const string ApplicationDisplayName = "Kilnway";
     public const string PreferencesFileName = "prefs.json";
     public const string PersistentFolderName = "persistent";
 
@@ -46,17 +50,26 @@ public sealed class UserDataFolder
         explicitFolder,
         Environment.GetEnvironmentVariable,
         Environment.CurrentDirectory,
-        () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        ConventionForProcess);
+
+    /// <summary>The data-folder convention of the system this process runs on.</summary>
+    public static DataFolderConvention ConventionForProcess =>
+        OperatingSystem.IsWindows() ? DataFolderConvention.Windows
+        : OperatingSystem.IsMacOS() ? DataFolderConvention.MacOS
+        : DataFolderConvention.Xdg;
 
     /// <param name="explicitFolder">The folder given with <c>--data-dir</c>, or null when none was given.</param>
     /// <param name="environment">Reads an environment variable; null when it is not set.</param>
     /// <param name="currentDirectory">Anchors a relative <paramref name="explicitFolder"/>.</param>
     /// <param name="userProfile">The user's profile folder, asked for only when HOME is not usable.</param>
+    /// <param name="convention">Whose convention places the folder when none is given.</param>
     public static UserDataFolder Resolve(
         string? explicitFolder,
         Func<string, string?> environment,
         string currentDirectory,
-        Func<string?> userProfile)
+        Func<string?> userProfile,
+        DataFolderConvention convention = DataFolderConvention.Xdg)
     {
         ArgumentNullException.ThrowIfNull(environment);
         ArgumentNullException.ThrowIfNull(userProfile);
@@ -74,24 +87,46 @@ public sealed class UserDataFolder
             return new UserDataFolder(Path.GetFullPath(explicitFolder, currentDirectory));
         }
 
-        // A relative XDG_DATA_HOME is invalid and is ignored, as the XDG base directory rules say.
-        string? dataHome = environment("XDG_DATA_HOME");
-        if (IsAbsolute(dataHome))
+        switch (convention)
         {
-            return new UserDataFolder(Path.Combine(dataHome!, ApplicationFolderName));
+            case DataFolderConvention.Windows:
+            {
+                string? localAppData = environment("LOCALAPPDATA");
+                if (IsAbsolute(localAppData))
+                {
+                    return new UserDataFolder(Path.Combine(localAppData!, ApplicationDisplayName));
+                }
+                string profile = HomeFolder(environment("USERPROFILE"), userProfile);
+                return new UserDataFolder(Path.Combine(profile, "AppData", "Local", ApplicationDisplayName));
+            }
+            case DataFolderConvention.MacOS:
+            {
+                string home = HomeFolder(environment("HOME"), userProfile);
+                return new UserDataFolder(Path.Combine(home, "Library", "Application Support", ApplicationDisplayName));
+            }
+            default:
+            {
+                // A relative XDG_DATA_HOME is invalid and is ignored, as the XDG base directory rules say.
+                string? dataHome = environment("XDG_DATA_HOME");
+                if (IsAbsolute(dataHome))
+                {
+                    return new UserDataFolder(Path.Combine(dataHome!, ApplicationFolderName));
+                }
+                string home = HomeFolder(environment("HOME"), userProfile);
+                return new UserDataFolder(Path.Combine(home, ".local", "share", ApplicationFolderName));
+            }
         }
+    }
 
-        string? home = environment("HOME");
-        if (!IsAbsolute(home))
-        {
-            home = userProfile();
-        }
+    private static string HomeFolder(string? fromEnvironment, Func<string?> userProfile)
+    {
+        string? home = IsAbsolute(fromEnvironment) ? fromEnvironment : userProfile();
         if (!IsAbsolute(home))
         {
             throw new InvalidOperationException(
                 "No home folder was found for the user data; start the game with --data-dir DIR.");
         }
-        return new UserDataFolder(Path.Combine(home!, ".local", "share", ApplicationFolderName));
+        return home!;
     }
 
     private static bool IsAbsolute(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathFullyQualified(path);
@@ -101,4 +136,17 @@ public sealed class UserDataFolder
         string full = Path.GetFullPath(root);
         return Path.TrimEndingDirectorySeparator(full);
     }
+}
+
+/// <summary>Which system's rules place the user data folder.</summary>
+public enum DataFolderConvention
+{
+    /// <summary>Linux and other Unix desktops: the XDG base directories.</summary>
+    Xdg,
+
+    /// <summary>Windows: the user's local application data.</summary>
+    Windows,
+
+    /// <summary>macOS: the user's Application Support folder.</summary>
+    MacOS,
 }

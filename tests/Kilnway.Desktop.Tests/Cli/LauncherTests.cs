@@ -2,6 +2,7 @@ using Kilnway.Desktop.Cli;
 
 namespace Kilnway.Desktop.Tests.Cli;
 
+[Collection(LauncherCollection.Name)]
 public sealed class LauncherTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "kilnway-cli-" + Guid.NewGuid().ToString("N"));
@@ -33,6 +34,9 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--headless=yes")]
     [InlineData("--level", "0")]
     [InlineData("--level", "first")]
+    [InlineData("--level", "1000001")]
+    [InlineData("--level", "2147483647")]
+    [InlineData("--level", "99999999999")]
     [InlineData("--autoplay=1")]
     public void BadOptionsGetOneLineAndExitCodeTwo(params string[] args)
     {
@@ -90,6 +94,26 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(level.ToString(), Summary(Run("--headless", "--frames", "2", "--data-dir", _dataDir).Out)["level"]);
         Assert.Equal("4", Summary(Run("--headless", "--frames", "2", "--level", "5", "--data-dir", _dataDir).Out)["level"]);
         Assert.Equal("0", Summary(Run("--headless", "--frames", "2", "--reset-progress", "--data-dir", _dataDir).Out)["level"]);
+        Assert.Equal("999999", Summary(Run("--headless", "--frames", "2", "--level", "1000000", "--data-dir", _dataDir).Out)["level"]);
+    }
+
+    [Fact]
+    public void A_setting_from_a_newer_version_does_not_cost_the_player_the_level()
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "prefs.json"), """
+            {
+              "GameData.es3": { "type": "object", "value": { "level": 4, "attemptNumber": 1, "settingsData": { "hapticsEnabled": false } } },
+              "futureSetting": 1
+            }
+            """);
+
+        var (code, output, _) = Run("--headless", "--frames", "2", "--data-dir", _dataDir);
+
+        Assert.Equal(0, code);
+        Assert.Equal("4", Summary(output)["level"]);
+        Assert.Single(Directory.GetFiles(_dataDir, "prefs.json.corrupt-*"));
+        Assert.DoesNotContain("futureSetting", File.ReadAllText(Path.Combine(_dataDir, "prefs.json")));
     }
 
     private static Dictionary<string, string> Summary(string output)
@@ -133,5 +157,33 @@ public sealed class LauncherTests : IDisposable
         {
             Assert.Contains(option, output);
         }
+
+        // the scene names it lists are the ones a session knows
+        var session = AppSession.Open(GameOptions.Parse(new[] { "--data-dir", _dataDir }, out _)!, new Kilnway.Platform.Log());
+        Assert.Equal(GameScenes.Names, session.Engine.Scenes.Names);
+        session.Close();
+        var sceneLine = Assert.Single(output.Split('\n'), l => l.TrimStart().StartsWith("--scene", StringComparison.Ordinal));
+        foreach (var name in GameScenes.Names)
+        {
+            Assert.Contains(name, sceneLine);
+        }
+        var levelLine = Assert.Single(output.Split('\n'), l => l.TrimStart().StartsWith("--level", StringComparison.Ordinal));
+        Assert.Contains($"1 to {GameOptions.MaxLevel}", levelLine);
+        Assert.EndsWith("progress", levelLine.TrimEnd());
+    }
+
+    [Fact]
+    public void Checking_the_content_leaves_the_data_folder_alone()
+    {
+        var (_, output, _) = Run("--check-content", "--level", "7", "--reset-progress", "--data-dir", _dataDir);
+        Assert.StartsWith("summary: ", output.TrimEnd('\n').Split('\n')[^1]);
+        Assert.False(Directory.Exists(_dataDir), "--check-content created the data folder");
+
+        Directory.CreateDirectory(_dataDir);
+        string prefs = Path.Combine(_dataDir, "prefs.json");
+        File.WriteAllText(prefs, "not json");
+        Run("--check-content", "--level", "7", "--data-dir", _dataDir);
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(_dataDir).Select(Path.GetFileName));
+        Assert.Equal("not json", File.ReadAllText(prefs));
     }
 }

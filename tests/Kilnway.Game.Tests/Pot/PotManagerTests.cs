@@ -113,7 +113,7 @@ public sealed class PotManagerTests : GameTestBase
         Assert.Equal(fill - fillLost, _stage.Fill, 4);
         Assert.Equal(80f - weightLostPerSpeed * PotTuning.BlendSpeed, _stage.Weight(3), 3);
         Assert.Equal(reanchors, slide.ResetSlideCount);
-        Assert.Single(Manager.m_CollisionParticle!.m_Hits);
+        Assert.True(Manager.m_CollisionParticle!.m_Particle!.IsPlaying, "the hit bursts clay off the pot");
         _stage.Host.Step();
         Assert.True(_stage.Weight(1) > 0f);
     }
@@ -165,42 +165,66 @@ public sealed class PotManagerTests : GameTestBase
         _stage.WinFail.OnWin += () => wins++;
         var stand = _stage.Engine.CreateObject("stand");
         stand.Transform.Position = new Vector3(0f, 0.5f, 50f);
+        var handEnd = _stage.Engine.CreateObject("hand end");
+        handEnd.Transform.Position = new Vector3(1.5f, 1.2f, 51f);
+        var hand = Manager.m_HandController!.Transform;
+        var confetti = Manager.m_ConfettiController!.particleSystems;
+        Assert.NotEmpty(confetti);
         Manager.EnablePlay();
-        InFrame(() => Manager.LevelEndTriggered(stand.Transform, stand.Transform));
+        InFrame(() => Manager.LevelEndTriggered(stand.Transform, handEnd.Transform));
 
         Assert.False(_stage.Parts.Pottery.IsRotating);
-        var confetti = Manager.m_ConfettiController!;
         _stage.Host.RunSeconds(2.4f);
         // the carrier's jump onto the stand takes 2 s
         Assert.Equal(stand.Transform.Position, _stage.Parts.Movement.Transform.Position);
-        Assert.Equal(0, confetti.PlayCount);
+        Assert.Empty(_stage.Haptics.Played());
         _stage.Host.RunSeconds(0.2f);
-        Assert.Equal(1, confetti.PlayCount);
-        Assert.Contains("FollowEnd 0.44 1 stand", Manager.m_HandController!.m_Calls);
+        // 2.5 s: one haptic (the second falls in the rate limit), the hand sent off after a second's wait
         Assert.Single(_stage.Haptics.Played());
-        _stage.Host.RunSeconds(1.8f);
-        Assert.Equal(0, wins);
+        var handAt = hand.Position;
+        _stage.Host.RunSeconds(0.8f);
+        Assert.True(Vector3.Distance(hand.Position, handAt) < 0.05f, "the hand waits a second before it glides");
         _stage.Host.RunSeconds(0.2f);
+        Assert.True(Vector3.Distance(hand.Position, handEnd.Transform.Position) < Vector3.Distance(handAt, handEnd.Transform.Position) - 0.1f);
+        Assert.DoesNotContain(confetti, s => s.IsPlaying);
+        _stage.Host.RunSeconds(0.4f);
+        // 4 s: the confetti bursts
+        Assert.All(confetti, s => Assert.True(s.IsPlaying));
+        Assert.Equal(0, wins);
+        _stage.Host.RunSeconds(0.5f);
         Assert.Equal(1, wins);
+        _stage.Host.RunSeconds(1f);
+        Assert.Equal(handEnd.Transform.Position, hand.Position);
     }
 
     [Theory]
-    [InlineData(1f, 0, false)]
-    [InlineData(3f, 1, true)]
-    public void A_reset_during_the_level_end_cancels_what_has_not_started(float resetAt, int confettiPlays, bool handSent)
+    [InlineData(1f, false)]
+    [InlineData(3f, true)]
+    public void A_reset_during_the_level_end_cancels_what_has_not_started(float resetAt, bool confettiBursts)
     {
         int wins = 0;
         _stage.WinFail.OnWin += () => wins++;
         var stand = _stage.Engine.CreateObject("stand").Transform;
-        InFrame(() => Manager.LevelEndTriggered(stand, stand));
+        stand.Position = new Vector3(2f, 0.5f, 10f);
+        var handEnd = _stage.Engine.CreateObject("hand end").Transform;
+        handEnd.Position = new Vector3(5f, 2f, 10f);
+        var hand = Manager.m_HandController!.Transform;
+        InFrame(() => Manager.LevelEndTriggered(stand, handEnd));
         _stage.Host.RunSeconds(resetAt);
 
         InFrame(() => Manager.Reset());
-        _stage.Host.RunSeconds(5f);
+        var confetti = Manager.m_ConfettiController!.particleSystems;
+        bool burst = false;
+        for (int i = 0; i < 300; i++)
+        {
+            _stage.Host.Step();
+            burst |= confetti.Exists(s => s.IsPlaying);
+        }
 
         Assert.Equal(0, wins);
-        Assert.Equal(confettiPlays, Manager.m_ConfettiController!.PlayCount);
-        Assert.Equal(handSent, Manager.m_HandController!.m_Calls.Exists(c => c.StartsWith("FollowEnd ", StringComparison.Ordinal)));
+        // a start already asked for is not stopped by the reset; the hand's glide is
+        Assert.Equal(confettiBursts, burst);
+        Assert.True(Vector3.Distance(hand.Position, handEnd.Position) > 1f, "the hand never glides to its end point");
         Assert.True(_stage.Parts.Pottery.IsRotating);
     }
 

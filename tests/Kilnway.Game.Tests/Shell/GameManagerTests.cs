@@ -17,12 +17,14 @@ public sealed class GameManagerTests : GameTestBase
         Assert.Equal(0, data.attemptNumber);
         Assert.NotNull(data.settingsData);
         Assert.True(data.settingsData!.hapticsEnabled);
-        Assert.Same(data.settingsData, stage.UI.Settings);
+        Assert.True(stage.Haptics.HapticsEnabled);
         Assert.True(stage.Store.KeyExists("settingsData", SaveLoadManager.c_SaveFileName));
-        Assert.Equal(1, stage.UI.ShownLevel);
+        Assert.Equal("Level 1", stage.UI.m_LevelPanel!.levelText!.Content);
         Assert.Equal(GameState.Started, stage.Game.m_GameState);
-        Assert.Equal(new[] { "start 0 0" }, stage.Sdk.m_Reported);
-        Assert.Equal(1, stage.Cameras.InitializeCount);
+        Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
+        // the cameras are set up and the follow camera is on the pot
+        Assert.True(stage.Cameras.m_FollowCamera!.IsLive);
+        Assert.NotNull(stage.Cameras.m_FollowCamera.Follow);
         Assert.Equal(1, stage.Run.InitializeCount);
         Assert.NotNull(stage.Levels.CurrentLevel!.LevelInstance);
     }
@@ -48,22 +50,22 @@ public sealed class GameManagerTests : GameTestBase
             switch (e)
             {
                 case "win": stage.WinFail.OpenWin(); break;
-                case "play": stage.UI.RaisePlay(); break;
-                case "pause": stage.UI.RaisePause(); break;
-                case "resume": stage.UI.RaiseResume(); break;
-                case "restart": stage.UI.RaiseRestart(); break;
+                case "play": stage.UI.m_TutorialPanel!.PlayGame(); break;
+                case "pause": stage.UI.ShowHideSettingsPanel(true); break;
+                case "resume": stage.UI.ShowHideSettingsPanel(false); break;
+                case "restart": stage.UI.Restart(); break;
                 default: throw new ArgumentException(e);
             }
         }
         Assert.Equal(expected, stage.Game.m_GameState);
-        Assert.Equal(winPanelOpen, stage.UI.WinPanelOpen);
+        Assert.Equal(winPanelOpen, stage.UI.m_WinPanel!.IsActivated);
     }
 
     [Fact]
     public void Play_starts_the_run()
     {
         using var stage = new ShellStage().Start();
-        stage.UI.RaisePlay();
+        stage.UI.m_TutorialPanel!.PlayGame();
         Assert.Equal(1, stage.Run.GamePlayEnabledCount);
     }
 
@@ -71,18 +73,39 @@ public sealed class GameManagerTests : GameTestBase
     public void Two_restarts_then_next_level_report_the_attempts_and_save_the_next_level()
     {
         using var stage = new ShellStage().Start();
-        stage.UI.RaiseRestart();
-        stage.UI.RaiseRestart();
+        stage.UI.Restart();
+        stage.UI.Restart();
         stage.WinFail.OpenWin();
-        stage.UI.RaiseNextLevel();
+        stage.UI.NextLevel();
 
-        Assert.Equal(new[] { "start 0 0", "start 0 1", "start 0 2", "complete 0 1 2", "start 1 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(new[] { "start 0 0", "start 0 1", "start 0 2", "complete 0 1 2", "start 1 0" }, stage.LevelEvents());
         Assert.Equal(1, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
         Assert.Equal(0, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
-        Assert.Equal(2, stage.UI.ShownLevel);
-        Assert.False(stage.UI.WinPanelOpen);
+        Assert.Equal("Level 2", stage.UI.m_LevelPanel!.levelText!.Content);
+        Assert.False(stage.UI.m_WinPanel!.IsActivated);
         Assert.Equal(1, stage.Levels.CurrentLevelIndex);
         Assert.Equal(GameState.Started, stage.Game.m_GameState);
+    }
+
+    [Theory]
+    [InlineData(GameData.c_MaxLevel - 1, GameData.c_MaxLevel)]
+    [InlineData(GameData.c_MaxLevel, GameData.c_MaxLevel)]
+    [InlineData(int.MaxValue, GameData.c_MaxLevel)]
+    public void The_level_index_stays_at_its_top_instead_of_wrapping(int stored, int afterNextLevel)
+    {
+        using var stage = new ShellStage();
+        stage.Store.Save("level", stored, SaveLoadManager.c_SaveFileName);
+        stage.Store.Save("attemptNumber", int.MaxValue, SaveLoadManager.c_SaveFileName);
+        stage.Start();
+        Assert.DoesNotContain("-", stage.UI.m_LevelPanel!.levelText!.Content);
+        stage.UI.Restart();
+        Assert.Equal(int.MaxValue, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
+
+        stage.WinFail.OpenWin();
+        stage.UI.NextLevel();
+        Assert.Equal(afterNextLevel, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
+        Assert.Equal("Level " + (afterNextLevel + 1), stage.UI.m_LevelPanel.levelText.Content);
+        Assert.InRange(stage.Levels.CurrentLevelIndex, 0, int.MaxValue);
     }
 
     [Theory]
@@ -93,14 +116,18 @@ public sealed class GameManagerTests : GameTestBase
         using var stage = new ShellStage().Start();
         var oldLevel = stage.Levels.CurrentLevel!.LevelInstance!;
         bool oldGoneAtReset = false;
+        // a streak had widened the view; the level change narrows it again
+        var followCamera = stage.Cameras.m_FollowCamera!;
+        float initialFov = followCamera.FieldOfView;
+        followCamera.FieldOfView = initialFov + 8f;
         stage.Host.Render = () => oldGoneAtReset = !oldLevel.IsAlive && stage.Run.ResetCount == 0;
         if (change == "next")
         {
-            stage.UI.RaiseNextLevel();
+            stage.UI.NextLevel();
         }
         else
         {
-            stage.UI.RaiseRestart();
+            stage.UI.Restart();
         }
         Assert.Equal(0, stage.Run.ResetCount);
 
@@ -108,7 +135,7 @@ public sealed class GameManagerTests : GameTestBase
 
         Assert.True(oldGoneAtReset);
         Assert.Equal(1, stage.Run.ResetCount);
-        Assert.Equal(1, stage.Cameras.ResetCount);
+        Assert.Equal(initialFov, followCamera.FieldOfView);
         Assert.NotSame(oldLevel, stage.Levels.CurrentLevel!.LevelInstance);
         Assert.Equal(change == "next" ? 1 : 0, stage.Levels.CurrentLevelIndex);
     }
@@ -118,11 +145,11 @@ public sealed class GameManagerTests : GameTestBase
     {
         using var stage = new ShellStage().Start();
         stage.Game.m_SDKEventManager = null;
-        stage.UI.RaiseRestart();
-        stage.UI.RaiseNextLevel();
+        stage.UI.Restart();
+        stage.UI.NextLevel();
         stage.Host.Step();
 
-        Assert.Equal(new[] { "start 0 0" }, stage.Sdk.m_Reported);
+        Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
         Assert.Equal(1, stage.Game.GameData.level);
         Assert.Equal(1, stage.Run.ResetCount);
     }
@@ -132,7 +159,7 @@ public sealed class GameManagerTests : GameTestBase
     {
         using var stage = new ShellStage().Start();
         stage.Host.Step(5);
-        stage.UI.RaiseNextLevel();
+        stage.UI.NextLevel();
         Assert.Equal(new[] { HapticKind.RigidImpact }, stage.Haptics.Played());
     }
 

@@ -24,10 +24,14 @@ internal static class GameStatics
         PotteryParticles.ResetStatics();
         SlideController.ResetStatics();
         PotShapeChangerGate.ResetStatics();
+        CustomizationGate.ResetCustomizedStatics();
         PoolScript.ResetStatics();
+        ReviewPromt.ResetStatics();
+        ShooterGameWinFail.ResetStatics();
         Gate.ResetStatics();
         GatesManager.ResetStatics();
         FeverController.ResetStatics();
         Tamsor.Kilnway.LevelEnd.LevelEndTrigger.ResetStatics();
+        Tamsor.UI.UIManager.ResetStatics();
     }
 }

@@ -19,7 +19,7 @@ internal sealed class PotStage
         {
             Parts = PotAssembly.Build(e);
             var pool = e.CreateObject("Pool").AddComponent<PoolScript>();
-            pool.m_Templates.Add(ClayEffects.CollectParticle());
+            pool.SpawnDetailsList.Add(ClayEffects.PoolEntry(pool.Transform));
             WinFail = e.CreateObject("WinFail").AddComponent<PotWinFail>();
         });
         if (initialize)

@@ -25,6 +25,7 @@ internal sealed class ShellStage : IDisposable
         Preferences = PreferenceStorage.Open(Folder, Engine.Log, static () => new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         Store = new SaveFileStore(Preferences, Engine.Log);
         Host = new HeadlessHost(Engine);
+        Engine.SetService(new AnalyticsSdks(Analytics, Engine.Log));
         Services = new GameServices(Folder, Store) { Haptics = Haptics };
     }
 
@@ -36,11 +37,36 @@ internal sealed class ShellStage : IDisposable
     public GameServices Services { get; }
     public RecordingHaptics Haptics { get; } = new();
 
+    /// <summary>Every event the SDKs were given.</summary>
+    public RecordingAnalyticsSink Analytics { get; } = new();
+
     public GameManager Game => Engine.Find<GameManager>()!;
     public UIManager UI => Engine.Find<UIManager>()!;
     public LevelManager Levels => Engine.Find<LevelManager>()!;
     public PotWinFail WinFail => Engine.Find<PotWinFail>()!;
     public SDKEventManager Sdk => Engine.Find<SDKEventManager>()!;
+
+    /// <summary>The publisher's level events so far: "start level attempt", "complete level score attempt".</summary>
+    public string[] LevelEvents()
+    {
+        var lines = new List<string>();
+        foreach (var e in Analytics.Events)
+        {
+            if (e.Sdk != AnalyticsSdks.PublisherName)
+            {
+                continue;
+            }
+            if (e.Name == "level_start")
+            {
+                lines.Add($"start {e["level"]} {e["attempt"]}");
+            }
+            else if (e.Name == "level_complete")
+            {
+                lines.Add($"complete {e["level"]} {e["score"]} {e["attempt"]}");
+            }
+        }
+        return lines.ToArray();
+    }
     public CameraManager Cameras => Engine.Find<CameraManager>()!;
     public KilnwayManager Run => Engine.Find<KilnwayManager>()!;
 

@@ -130,12 +130,6 @@ public sealed class PreferenceStorageTests : IDisposable
         { "truncated", Encoding.UTF8.GetBytes("{\n  \"level\": { \"type\": \"int\", \"value\": 3") },
         { "array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "null", Encoding.UTF8.GetBytes("null") },
-        { "bare value", Encoding.UTF8.GetBytes("{ \"level\": 3 }") },
-        { "int holding a fraction", Encoding.UTF8.GetBytes("{ \"level\": { \"type\": \"int\", \"value\": 1.5 } }") },
-        { "float too large", Encoding.UTF8.GetBytes("{ \"v\": { \"type\": \"float\", \"value\": 1e99 } }") },
-        { "object holding a string", Encoding.UTF8.GetBytes("{ \"f\": { \"type\": \"object\", \"value\": \"x\" } }") },
-        { "unknown type", Encoding.UTF8.GetBytes("{ \"level\": { \"type\": \"long\", \"value\": 3 } }") },
-        { "duplicate key", Encoding.UTF8.GetBytes("{ \"a\": { \"type\": \"int\", \"value\": 1 }, \"a\": { \"type\": \"int\", \"value\": 2 } }") },
         { "invalid UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
     };
 
@@ -158,6 +152,40 @@ public sealed class PreferenceStorageTests : IDisposable
         Assert.True(store.Save());
         Assert.Equal(2, Open().GetInt("level"));
         Assert.Equal(1, Warnings());
+    }
+
+    // entries that cannot be read, each beside a good one: a setting of a newer version, hand edits gone wrong
+    [Theory]
+    [InlineData("bare value of a newer version", "\"futureSetting\": 1")]
+    [InlineData("int holding a fraction", "\"futureSetting\": { \"type\": \"int\", \"value\": 1.5 }")]
+    [InlineData("float too large", "\"futureSetting\": { \"type\": \"float\", \"value\": 1e99 }")]
+    [InlineData("object holding a string", "\"futureSetting\": { \"type\": \"object\", \"value\": \"x\" }")]
+    [InlineData("unknown type", "\"futureSetting\": { \"type\": \"long\", \"value\": 3 }")]
+    [InlineData("second entry of the same name", "\"level\": { \"type\": \"int\", \"value\": 9 }")]
+    public void One_bad_entry_is_dropped_and_every_other_entry_kept(string caseName, string badEntry)
+    {
+        string content = "{\n  \"level\": { \"type\": \"int\", \"value\": 6 },\n  " + badEntry
+            + ",\n  \"GameData.es3\": { \"type\": \"object\", \"value\": { \"level\": 6 } }\n}\n";
+        File.WriteAllText(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.Equal(6, store.GetInt("level"));
+        Assert.True(store.HasKey("GameData.es3"), caseName);
+        Assert.False(store.HasKey("futureSetting"), caseName);
+        Assert.Equal(content, File.ReadAllText(_temp.File(AsideName)));
+        var line = Assert.Single(_capture.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(badEntry.Contains("futureSetting") ? "'futureSetting'" : "'level'", line.Message);
+        Assert.Contains(_temp.File(AsideName), line.Message);
+
+        // the next save writes the file without the bad entry, so the copy is made once
+        Assert.True(store.Save());
+        var reopened = Open();
+        Assert.Equal(6, reopened.GetInt("level"));
+        Assert.Equal(["level", "GameData.es3"], reopened.Keys);
+        Assert.Equal(1, Warnings());
+        Assert.Equal(2, _temp.Names().Length);
     }
 
     [Fact]

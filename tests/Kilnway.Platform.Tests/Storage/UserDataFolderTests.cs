@@ -34,6 +34,31 @@ public sealed class UserDataFolderTests
         Assert.Equal(Path.Combine(root, "persistent"), folder.PersistentPath);
     }
 
+    [Theory]
+    // Windows: the local application data, else the profile's AppData\Local; --data-dir still wins
+    [InlineData(DataFolderConvention.Windows, null, "/users/ana/appdata/local", null, "/users/ana/appdata/local/Kilnway")]
+    [InlineData(DataFolderConvention.Windows, null, null, null, "/profile/AppData/Local/Kilnway")]
+    [InlineData(DataFolderConvention.Windows, "/srv/kw-data", "/users/ana/appdata/local", null, "/srv/kw-data")]
+    // macOS: Application Support under HOME, else under the profile; XDG_DATA_HOME is not macOS's rule
+    [InlineData(DataFolderConvention.MacOS, null, null, "/Users/ana", "/Users/ana/Library/Application Support/Kilnway")]
+    [InlineData(DataFolderConvention.MacOS, null, null, null, "/profile/Library/Application Support/Kilnway")]
+    [InlineData(DataFolderConvention.MacOS, "saves", null, "/Users/ana", "/games/run/saves")]
+    public void Each_system_keeps_the_folder_where_its_convention_says(
+        DataFolderConvention convention, string? explicitFolder, string? localAppData, string? home, string expected)
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            ["LOCALAPPDATA"] = localAppData,
+            ["HOME"] = home,
+            ["XDG_DATA_HOME"] = "/xdg",
+        };
+
+        var folder = UserDataFolder.Resolve(
+            explicitFolder, name => environment.GetValueOrDefault(name), CurrentDirectory, () => "/profile", convention);
+
+        Assert.Equal(Path.GetFullPath(expected), folder.Root);
+    }
+
     [Fact]
     public void Without_any_home_the_message_points_at_the_data_dir_option()
     {

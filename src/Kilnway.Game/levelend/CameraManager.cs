@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Numerics;
+using Kilnway.Platform;
+using Kilnway.Platform.Cameras;
+
+/// <summary>
+/// The two virtual cameras: the follow camera trails the running pot, widens its view with the streak and
+/// shakes on a hit; the end camera takes over at the level end with a 2-s blend, following and looking at the
+/// pot while it slowly swings round to one side.
+/// </summary>
+public sealed class CameraManager : Behaviour
+{
+    private const float c_LevelEndBlend = 2f;
+    private const float c_ShakeFade = 0.2f;
+    private const float c_DriftX = 4f;
+    private const float c_DriftZ = -2f;
+    private const float c_DriftRate = 0.001f;
+
+    private RoutineHandle? m_CameraLevelEndMovement;
+    private Vector3 m_cameraFollowOffset;
+    private CameraNoise? m_NoiseChannel;
+    public VirtualCamera? m_FollowCamera;
+    public VirtualCamera? m_EndCamera;
+    public CameraBrain? m_CameraBrain;
+    public CameraFOVController? m_CameraFOVController;
+
+    public void Initialize()
+    {
+        m_CameraFOVController!.Initialize(m_FollowCamera!);
+        m_cameraFollowOffset = m_FollowCamera!.FollowOffset;
+        m_NoiseChannel = m_FollowCamera.Noise;
+        m_EndCamera!.FollowOffset = m_cameraFollowOffset;
+    }
+
+    public void Reset() => m_CameraFOVController!.Reset();
+
+    public void StartFollowing(Transform _FollowTarget)
+    {
+        ResetCameraPosition();
+        m_FollowCamera!.Follow = _FollowTarget;
+        m_FollowCamera.Priority = 1;
+        m_EndCamera!.Priority = 0;
+    }
+
+    public void ResetCameraPosition()
+    {
+        m_FollowCamera!.FollowOffset = m_cameraFollowOffset;
+        m_EndCamera!.FollowOffset = m_cameraFollowOffset;
+        if (m_CameraLevelEndMovement is not null)
+        {
+            StopRoutine(m_CameraLevelEndMovement);
+            m_CameraLevelEndMovement = null;
+        }
+        m_CameraBrain!.DefaultBlendTime = 0f;
+    }
+
+    public void LevelEnd(Transform _FollowTarget)
+    {
+        m_CameraBrain!.DefaultBlendTime = c_LevelEndBlend;
+        m_EndCamera!.Follow = _FollowTarget;
+        m_EndCamera.LookAt = _FollowTarget;
+        m_FollowCamera!.Priority = 0;
+        m_EndCamera.Priority = 1;
+        m_CameraLevelEndMovement = StartRoutine(CameraLevelEndMovement());
+        m_CameraFOVController!.ChangeFOV(0f);
+    }
+
+    public void GatePerfectPassUpdated(float _Ratio, bool _IsFirstGate)
+    {
+        if (!_IsFirstGate)
+        {
+            m_CameraFOVController!.ChangeFOV(_Ratio);
+        }
+    }
+
+    public void GatePerfectPassEnded() => m_CameraFOVController!.ChangeFOV(0f);
+
+    public void FeverStarted()
+    {
+    }
+
+    public void FeverEnded()
+    {
+    }
+
+    /// <summary>Sets the shake's strength and lets it die away; a fade already running is not stopped.</summary>
+    public void ShakeCamera(float _ShakeIntensity)
+    {
+        if (m_NoiseChannel is null)
+        {
+            return;
+        }
+        m_NoiseChannel.AmplitudeGain = _ShakeIntensity;
+        StartRoutine(FadeShake(c_ShakeFade));
+    }
+
+    private IEnumerator FadeShake(float _Duration)
+    {
+        var noise = m_NoiseChannel!;
+        float elapsed = 0f;
+        float start = noise.AmplitudeGain;
+        while (elapsed < _Duration)
+        {
+            noise.AmplitudeGain = start + (0f - start) * elapsed / _Duration;
+            elapsed += Time.Delta;
+            yield return null;
+        }
+        noise.AmplitudeGain = 0f;
+    }
+
+    /// <summary>The end camera's slow swing toward the side: a thousandth of the way each frame, until stopped.</summary>
+    private IEnumerator CameraLevelEndMovement()
+    {
+        var camera = m_EndCamera!;
+        while (true)
+        {
+            var offset = camera.FollowOffset;
+            camera.FollowOffset = new Vector3(offset.X + (c_DriftX - offset.X) * c_DriftRate, offset.Y, offset.Z + (c_DriftZ - offset.Z) * c_DriftRate);
+            yield return Wait.EndOfFrame;
+        }
+    }
+}

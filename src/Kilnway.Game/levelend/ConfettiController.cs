@@ -1,0 +1,41 @@
+using System.Collections;
+using Kilnway.Platform;
+using Kilnway.Platform.Looks;
+
+namespace Tamsor.Core;
+
+/// <summary>The level end's confetti: every particle system under this object, played together 1.5 s after the call.</summary>
+public sealed class ConfettiController : Behaviour
+{
+    private const float c_BurstDelay = 1.5f;
+
+    public List<ParticleSystem> particleSystems = new();
+
+    protected override void OnCreate() => Initialize();
+
+    public void Initialize()
+    {
+        particleSystems.Clear();
+        SceneObject.GetComponentsInChildren(particleSystems);
+    }
+
+    public void PlayConfetti() => StartRoutine(StartPlay());
+
+    private IEnumerator StartPlay()
+    {
+        yield return Wait.Seconds(c_BurstDelay);
+        for (int i = 0; i < particleSystems.Count; i++)
+        {
+            particleSystems[i].Play();
+        }
+    }
+
+    /// <summary>Stops the systems at once; a start still waiting goes ahead when its wait ends.</summary>
+    public void StopPlay()
+    {
+        for (int i = 0; i < particleSystems.Count; i++)
+        {
+            particleSystems[i].Stop();
+        }
+    }
+}

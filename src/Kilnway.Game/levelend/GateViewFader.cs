@@ -1,0 +1,218 @@
+using System.Numerics;
+using Kilnway.Platform;
+using Kilnway.Platform.Cameras;
+using Kilnway.Platform.Geometry;
+using Kilnway.Platform.Looks;
+using Tamsor.Kilnway.PotShape;
+
+/// <summary>
+/// Nothing may hide the pot: a gate's wall that stands between the camera and the pot (the gate just passed,
+/// right after the pass) turns see-through at once and comes back slowly once the view is clear. Each frame the
+/// lines of sight from the camera to the pot's foot, middle, rim and sides are tested against every gate's
+/// bounds; the faded looks are shared see-through copies of the gates' own materials, made once.
+/// </summary>
+public sealed class GateViewFader : Behaviour
+{
+    private const float c_FadedAlpha = 0.12f;
+    private const float c_ReturnPerSecond = 3f;
+    private const int c_Levels = 5;
+
+    /// <summary>The bounds grow by this much, so a camera that moves on after this test still sees past the wall.</summary>
+    private const float c_Margin = 0.25f;
+
+    public Camera? m_Camera;
+    public Transform? m_Pot;
+    public PotBlendShape? m_potBlendShape;
+
+    /// <summary>The name of the gate's drawn part under its object.</summary>
+    public string m_VisualName = "Visual";
+
+    private readonly List<Gate> m_GateBuffer = new();
+    private readonly List<Faded> m_Faded = new();
+    private readonly Dictionary<Material, Material[]> m_Variants = new();
+    private readonly Vector3[] m_Sight = new Vector3[5];
+
+    private sealed class Faded
+    {
+        public MeshRenderer Renderer = null!;
+        public Material?[] Original = null!;
+        public Material?[][] Steps = null!;
+        public Bounds Bounds;
+        public float Alpha = 1f;
+        public int Step = c_Levels;
+    }
+
+    protected override void OnEnable() => GatesManager.OnGatePassedToNew += GatesChanged;
+
+    protected override void OnDisable() => GatesManager.OnGatePassedToNew -= GatesChanged;
+
+    /// <summary>Each gate choice (the first of a level included) brings the list of walls up to date.</summary>
+    private void GatesChanged(Transform? _NewGate, bool _IsFirstGate)
+    {
+        if (_IsFirstGate || m_Faded.Count == 0 || !m_Faded[0].Renderer.IsAlive)
+        {
+            Collect();
+        }
+    }
+
+    private void Collect()
+    {
+        m_Faded.Clear();
+        Engine.FindAll(m_GateBuffer);
+        for (int i = 0; i < m_GateBuffer.Count; i++)
+        {
+            var visual = m_GateBuffer[i].SceneObject.FindChild(m_VisualName);
+            var renderer = visual?.GetComponent<MeshRenderer>();
+            if (renderer?.Mesh is null)
+            {
+                continue;
+            }
+            var original = renderer.SharedMaterials;
+            var steps = new Material?[c_Levels][];
+            for (int s = 0; s < c_Levels; s++)
+            {
+                steps[s] = new Material?[original.Length];
+                for (int m = 0; m < original.Length; m++)
+                {
+                    steps[s][m] = original[m] is { } material ? VariantsOf(material)[s] : null;
+                }
+            }
+            m_Faded.Add(new Faded
+            {
+                Renderer = renderer,
+                Original = original,
+                Steps = steps,
+                Bounds = WorldBounds(renderer.Mesh.Bounds, renderer.Transform.LocalToWorld),
+            });
+        }
+        m_GateBuffer.Clear();
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (m_Faded.Count == 0 || m_Camera is null || m_Pot is null || !m_Pot.SceneObject.IsAlive)
+        {
+            return;
+        }
+        var eye = m_Camera.Transform.Position;
+        FillSightPoints();
+        float rise = c_ReturnPerSecond * Time.Delta;
+        for (int i = 0; i < m_Faded.Count; i++)
+        {
+            var faded = m_Faded[i];
+            if (!faded.Renderer.IsAlive)
+            {
+                continue;
+            }
+            bool hides = Hides(eye, faded.Bounds);
+            faded.Alpha = hides ? c_FadedAlpha : MathF.Min(1f, faded.Alpha + rise);
+            Show(faded);
+        }
+    }
+
+    private void FillSightPoints()
+    {
+        var foot = m_Pot!.Position;
+        float height = m_potBlendShape?.CalculateRealHeight() ?? 1f;
+        float half = (m_potBlendShape?.CalculateRealWidth() ?? 1f) * 0.5f;
+        m_Sight[0] = foot + new Vector3(0f, 0.1f, 0f);
+        m_Sight[1] = foot + new Vector3(0f, height * 0.5f, 0f);
+        m_Sight[2] = foot + new Vector3(0f, height, 0f);
+        m_Sight[3] = foot + new Vector3(half, height * 0.5f, 0f);
+        m_Sight[4] = foot + new Vector3(-half, height * 0.5f, 0f);
+    }
+
+    private bool Hides(Vector3 _Eye, in Bounds _Bounds)
+    {
+        for (int i = 0; i < m_Sight.Length; i++)
+        {
+            if (SegmentCrosses(_Eye, m_Sight[i], _Bounds))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void Show(Faded _Faded)
+    {
+        // the alpha is shown in steps, each a shared material, so fading makes nothing new
+        int step = _Faded.Alpha >= 1f ? c_Levels : (int)((_Faded.Alpha - c_FadedAlpha) / (1f - c_FadedAlpha) * c_Levels);
+        step = Math.Clamp(step, 0, c_Levels);
+        if (step == _Faded.Step)
+        {
+            return;
+        }
+        _Faded.Step = step;
+        _Faded.Renderer.SharedMaterials = step == c_Levels ? _Faded.Original : _Faded.Steps[step];
+    }
+
+    private Material[] VariantsOf(Material _Material)
+    {
+        if (m_Variants.TryGetValue(_Material, out var variants))
+        {
+            return variants;
+        }
+        variants = new Material[c_Levels];
+        for (int s = 0; s < c_Levels; s++)
+        {
+            float alpha = c_FadedAlpha + (1f - c_FadedAlpha) * s / c_Levels;
+            var copy = _Material.Clone(_Material.Name + " (faded)");
+            copy.Transparent = true;
+            var color = _Material.Color;
+            copy.Color = new Color(color.R, color.G, color.B, color.A * alpha);
+            variants[s] = copy;
+        }
+        m_Variants.Add(_Material, variants);
+        return variants;
+    }
+
+    /// <summary>Whether the segment from a to b passes through the box (grown by the margin).</summary>
+    private static bool SegmentCrosses(Vector3 a, Vector3 b, in Bounds box)
+    {
+        var min = box.Min - new Vector3(c_Margin);
+        var max = box.Max + new Vector3(c_Margin);
+        var d = b - a;
+        float enter = 0f;
+        float exit = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float origin = a[axis];
+            float delta = d[axis];
+            float lo = min[axis];
+            float hi = max[axis];
+            if (MathF.Abs(delta) < 1e-6f)
+            {
+                if (origin < lo || origin > hi)
+                {
+                    return false;
+                }
+                continue;
+            }
+            float t0 = (lo - origin) / delta;
+            float t1 = (hi - origin) / delta;
+            if (t0 > t1)
+            {
+                (t0, t1) = (t1, t0);
+            }
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static Bounds WorldBounds(Bounds _Local, in Matrix4x4 _Model)
+    {
+        var world = Bounds.Empty;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? _Local.Min.X : _Local.Max.X, (i & 2) == 0 ? _Local.Min.Y : _Local.Max.Y, (i & 4) == 0 ? _Local.Min.Z : _Local.Max.Z);
+            world.Encapsulate(Vector3.Transform(corner, _Model));
+        }
+        return world;
+    }
+}
