@@ -61,6 +61,7 @@ public static class ContentCheck
                     log.Error($"{name}: the level has no track or no level-end snap point");
                     errors++;
                 }
+                errors += ShapeChangerKeyCheck.Check(name, instance, log);
                 errors += sweep.AddLevel(name, instance, definition);
             }
             catch (LevelFileException e)

@@ -166,6 +166,11 @@ public sealed class PotBlendShape : Behaviour
 
     public float CalculateRealWidth() => PotShapeMath.RealWidth(GetBlendPercentage());
 
+    /// <summary>Whether the pot's mesh has a blend shape of this index (0 to 5 in the game's layout).</summary>
+    public bool HasBlendKey(int _BlendKey) => _BlendKey >= 0 && _BlendKey < BlendShapeCount;
+
+    public int BlendShapeCount => m_skinnedMeshRenderer?.BlendShapeCount ?? 0;
+
     /// <summary>The weight of a blend shape as the skinned mesh holds it.</summary>
     public float Weight(int _BlendKey) => m_skinnedMeshRenderer!.GetBlendShapeWeight(_BlendKey);
 
