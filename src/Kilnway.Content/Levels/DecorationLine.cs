@@ -12,7 +12,7 @@ namespace Kilnway.Content.Levels;
 /// scrape 44                      # a rougher surface
 /// shape 52 second                # to the pot's second form, or back to the first
 /// </code>
-/// A colour is a name of <see cref="DecorationPalette"/> or a hex colour (#RRGGBB).
+/// A colour is a name of <see cref="DecorationPalette"/> or six hex digits (RRGGBB, no '#': that starts a comment).
 /// </summary>
 internal static class DecorationLine
 {
@@ -121,10 +121,11 @@ internal static class DecorationLine
         {
             return named;
         }
-        if (word.StartsWith('#') && word.Length == 7 && int.TryParse(word.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
+        // six hex digits, without the '#' that starts a comment
+        if (word.Length == 6 && int.TryParse(word, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
         {
             return Color.FromHex(word);
         }
-        throw new LevelFileException(file, line, $"unknown colour '{word}' (a name: {DecorationPalette.Names}, or #RRGGBB)");
+        throw new LevelFileException(file, line, $"unknown colour '{word}' (a name: {DecorationPalette.Names}, or six hex digits RRGGBB)");
     }
 }
