@@ -32,5 +32,6 @@ internal static class GameStatics
         GatesManager.ResetStatics();
         FeverController.ResetStatics();
         Tamsor.Kilnway.LevelEnd.LevelEndTrigger.ResetStatics();
+        Tamsor.UI.UIManager.ResetStatics();
     }
 }
