@@ -17,6 +17,7 @@ public static class GameScenes
         };
         GameScene.Register(session.Engine, session.Services);
         Kilnway.Content.Toolkit.ShooterScene.Register(session.Engine);
+        Kilnway.Content.Toolkit.SandboxScene.Register(session.Engine);
 
         // the renderer's own stage, for looking at what it draws
         Rendering.ShowcaseScene.Register(session.Engine.Scenes);

@@ -94,6 +94,7 @@ public static class Launcher
             bot = new ScriptedInput();
             AutoplayBot.Attach(session.Engine, bot);
             ShooterBot.Attach(session.Engine, bot);
+            SandboxBot.Attach(session.Engine, bot);
         }
         var request = new Window.WindowRunRequest
         {
@@ -130,6 +131,7 @@ public static class Launcher
         {
             AutoplayBot.Attach(session.Engine, host.Input);
             ShooterBot.Attach(session.Engine, host.Input);
+            SandboxBot.Attach(session.Engine, host.Input);
         }
         session.Engine.LoadScene(scene);
         host.Step(frames);
