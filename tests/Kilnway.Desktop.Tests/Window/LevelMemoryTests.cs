@@ -44,7 +44,7 @@ public sealed class LevelMemoryTests : IDisposable
             for (int level = 1; level <= last; level++)
             {
                 // the win panel's "next level", as a player gives it
-                ui.RaiseNextLevel();
+                ui.NextLevel();
                 for (int i = 0; i < FramesPerLevel; i++)
                 {
                     host.RunFrame();
