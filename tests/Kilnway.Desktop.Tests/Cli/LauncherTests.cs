@@ -38,6 +38,10 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--level", "2147483647")]
     [InlineData("--level", "99999999999")]
     [InlineData("--autoplay=1")]
+    [InlineData("--autoplay-skill")]
+    [InlineData("--autoplay-skill", "1.5")]
+    [InlineData("--autoplay-skill", "-0.2")]
+    [InlineData("--autoplay-skill", "half")]
     public void BadOptionsGetOneLineAndExitCodeTwo(params string[] args)
     {
         var (code, output, error) = Run(args);
@@ -54,6 +58,16 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains("unknown scene 'nowhere'", error);
         Assert.Contains("main", error);
+    }
+
+    [Fact]
+    public void TheContentCheckReportsTheJudgeSweepAndPasses()
+    {
+        var (code, output, _) = Run("--check-content", "--data-dir", _dataDir);
+        var last = output.TrimEnd('\n').Split('\n')[^1];
+        Assert.Equal(0, code);
+        Assert.Contains(" judge_errors=0", last);
+        Assert.Matches(@" judge_cases=[1-9]\d*", last);
     }
 
     [Fact]

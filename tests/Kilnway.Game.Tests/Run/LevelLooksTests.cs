@@ -31,9 +31,13 @@ public sealed class LevelLooksTests : GameTestBase
                 var placement = definitions[l].Gates[g];
                 var gate = gates[g].SceneObject;
                 float half = placement.Width * 0.5f;
-                AssertMarkers(gate, "LeftPost", new Vector3(-half, GateFactory.PostFoot, 0f), new Vector3(-half, placement.Height + GateFactory.BarThickness, 0f));
-                AssertMarkers(gate, "RightPost", new Vector3(half, GateFactory.PostFoot, 0f), new Vector3(half, placement.Height + GateFactory.BarThickness, 0f));
-                AssertMarkers(gate, "TopBar", new Vector3(-half, placement.Height, 0f), new Vector3(half, placement.Height, 0f));
+                // the posts stand on the opening's sides, the bar on its top; their lines reach past any pot
+                float top = GateFactory.PostTop(placement.Height);
+                float reach = GateFactory.BarReach(placement.Width);
+                Assert.True(GateFactory.PostFoot < 0f && top > GateFactory.TallestPot && reach > GateFactory.WidestPotHalf);
+                AssertMarkers(gate, "LeftPost", new Vector3(-half, GateFactory.PostFoot, 0f), new Vector3(-half, top, 0f));
+                AssertMarkers(gate, "RightPost", new Vector3(half, GateFactory.PostFoot, 0f), new Vector3(half, top, 0f));
+                AssertMarkers(gate, "TopBar", new Vector3(-reach, placement.Height, 0f), new Vector3(reach, placement.Height, 0f));
 
                 var mesh = gate.FindChild(GateFactory.VisualName)!.GetComponent<MeshRenderer>()!.Mesh!;
                 for (int v = 0; v < mesh.VertexCount; v++)
@@ -70,7 +74,14 @@ public sealed class LevelLooksTests : GameTestBase
         {
             gate.SceneObject.GetComponentsInChildren(gateColliders);
         }
-        Assert.Empty(gateColliders);
+        // a gate's only colliders are its decoration gates' triggers, on the layer casts pass by
+        Assert.NotEmpty(gateColliders);
+        foreach (var collider in gateColliders)
+        {
+            Assert.True(collider.IsTrigger);
+            Assert.Equal(Kilnway.Content.Decoration.DecorationFactory.TriggerLayer, collider.SceneObject.Layer);
+            Assert.NotNull(collider.SceneObject.GetComponent<CustomizationGate>());
+        }
 
         var scenery = level.FindChild(SceneryFactory.SceneryName)!;
         var props = new List<MeshRenderer>();
