@@ -88,6 +88,7 @@ public static class Launcher
         summary.Set("level_errors", result.LevelErrors);
         summary.Set("judge_cases", result.JudgeCases);
         summary.Set("judge_errors", result.JudgeErrors);
+        summary.Set("value_errors", result.EditorValueErrors);
         return result.Ok ? 0 : 1;
     }
 
@@ -115,6 +116,7 @@ public static class Launcher
             bot = new ScriptedInput();
             AutoplayBot.Attach(session.Engine, bot, options.AutoplaySkill);
             ShooterBot.Attach(session.Engine, bot);
+            SandboxBot.Attach(session.Engine, bot);
         }
         var request = new Window.WindowRunRequest
         {
@@ -150,6 +152,7 @@ public static class Launcher
         {
             AutoplayBot.Attach(session.Engine, host.Input, options.AutoplaySkill);
             ShooterBot.Attach(session.Engine, host.Input);
+            SandboxBot.Attach(session.Engine, host.Input);
         }
         session.Engine.LoadScene(scene);
         for (int i = 0; i < frames && stop?.Requested != true; i++)
