@@ -115,6 +115,7 @@ public static class Launcher
         {
             bot = new ScriptedInput();
             AutoplayBot.Attach(session.Engine, bot, options.AutoplaySkill);
+            PaintAutoplay.Attach(session.Engine, bot);
             ShooterBot.Attach(session.Engine, bot);
             SandboxBot.Attach(session.Engine, bot);
         }
@@ -151,6 +152,7 @@ public static class Launcher
         if (options.Autoplay)
         {
             AutoplayBot.Attach(session.Engine, host.Input, options.AutoplaySkill);
+            PaintAutoplay.Attach(session.Engine, host.Input);
             ShooterBot.Attach(session.Engine, host.Input);
             SandboxBot.Attach(session.Engine, host.Input);
         }
