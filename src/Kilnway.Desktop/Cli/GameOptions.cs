@@ -40,6 +40,9 @@ public sealed class GameOptions
     /// <summary>A scripted player drives the pointer (press play, drag to fit each gate, next level).</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>Open the settings panel as the first level starts.</summary>
+    public bool OpenSettings { get; private set; }
+
     /// <summary>Start at this level number as the player counts it (1 is the first), saved as the progress.</summary>
     public int? Level { get; private set; }
 
@@ -66,6 +69,7 @@ public sealed class GameOptions
           --data-dir DIR      keep progress and settings in DIR
                               (default: $XDG_DATA_HOME/kilnway or ~/.local/share/kilnway)
           --autoplay          let a scripted player play (it drags the pointer like a player would)
+          --open-settings     open the settings panel as the first level starts (for a picture of it)
           --level N           start at level N (1 to 1000000) and save it as the progress
           --reset-progress    forget the stored level, attempts and settings first
           --verbose           print the game's log lines, not only warnings and errors
@@ -138,6 +142,9 @@ public sealed class GameOptions
                 case "--autoplay":
                     options.Autoplay = true;
                     break;
+                case "--open-settings":
+                    options.OpenSettings = true;
+                    break;
                 case "--reset-progress":
                     options.ResetProgress = true;
                     break;
@@ -200,7 +207,7 @@ public sealed class GameOptions
                     error = $"unknown option '{arg}' (see --help)";
                     return null;
             }
-            if (inlineValue is not null && name is "--help" or "--headless" or "--bench" or "--no-analytics" or "--check-content" or "--bench-render" or "--no-vsync" or "--autoplay" or "--reset-progress" or "--verbose")
+            if (inlineValue is not null && name is "--help" or "--headless" or "--bench" or "--no-analytics" or "--check-content" or "--bench-render" or "--no-vsync" or "--autoplay" or "--open-settings" or "--reset-progress" or "--verbose")
             {
                 error = $"{name} takes no value";
                 return null;
