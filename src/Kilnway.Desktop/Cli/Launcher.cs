@@ -90,6 +90,8 @@ public static class Launcher
         summary.Set("pot_height_err", result.PotHeightErrorPercent, "0.00");
         summary.Set("levels", result.Levels);
         summary.Set("level_errors", result.LevelErrors);
+        summary.Set("judge_cases", result.JudgeCases);
+        summary.Set("judge_errors", result.JudgeErrors);
         return result.Ok ? 0 : 1;
     }
 

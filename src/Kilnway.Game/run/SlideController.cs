@@ -34,6 +34,11 @@ public sealed class SlideController : Behaviour
             // no displacement in the frame of the press
             m_InitialTouchPosition = pointer;
             SetStartTouch();
+            if (input.PointerReleased && !input.PointerHeld)
+            {
+                // a tap that came and went inside one frame: its release is reported too, after the press
+                SetFinishTouch();
+            }
         }
         else if (input.PointerHeld)
         {

@@ -57,6 +57,16 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void TheContentCheckReportsTheJudgeSweepAndPasses()
+    {
+        var (code, output, _) = Run("--check-content", "--data-dir", _dataDir);
+        var last = output.TrimEnd('\n').Split('\n')[^1];
+        Assert.Equal(0, code);
+        Assert.Contains(" judge_errors=0", last);
+        Assert.Matches(@" judge_cases=[1-9]\d*", last);
+    }
+
+    [Fact]
     public void AHeadlessRunEndsWithTheSummaryLine()
     {
         var (code, output, _) = Run("--headless", "--frames", "12", "--data-dir", _dataDir);
