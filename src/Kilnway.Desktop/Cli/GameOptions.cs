@@ -42,6 +42,8 @@ public sealed class GameOptions
 
     /// <summary>Open the settings panel as the first level starts.</summary>
     public bool OpenSettings { get; private set; }
+    /// <summary>How well the scripted player plays, 0 to 1 (1, the default, plays perfectly).</summary>
+    public float AutoplaySkill { get; private set; } = 1f;
 
     /// <summary>Start at this level number as the player counts it (1 is the first), saved as the progress.</summary>
     public int? Level { get; private set; }
@@ -67,9 +69,12 @@ public sealed class GameOptions
           --frames N          run N frames, then exit (N > 0)
           --scene NAME        start in the named scene: {{string.Join(", ", GameScenes.Names)}} (default: {{GameScenes.Main}})
           --data-dir DIR      keep progress and settings in DIR
-                              (default: $XDG_DATA_HOME/kilnway or ~/.local/share/kilnway)
+                              (default: $XDG_DATA_HOME/kilnway or ~/.local/share/kilnway on Linux,
+                              %LOCALAPPDATA%\Kilnway on Windows, ~/Library/Application Support/Kilnway on macOS)
           --autoplay          let a scripted player play (it drags the pointer like a player would)
           --open-settings     open the settings panel as the first level starts (for a picture of it)
+          --autoplay-skill S  the scripted player plays with skill S from 0 to 1 (1, the default, is
+                              perfect; lower reacts later and aims worse, as people do); implies --autoplay
           --level N           start at level N (1 to 1000000) and save it as the progress
           --reset-progress    forget the stored level, attempts and settings first
           --verbose           print the game's log lines, not only warnings and errors
@@ -157,6 +162,18 @@ public sealed class GameOptions
                         return null;
                     }
                     options.Level = level;
+                    break;
+                }
+                case "--autoplay-skill":
+                {
+                    var v = Value();
+                    if (v is null || !float.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float skill) || skill is < 0f or > 1f)
+                    {
+                        error = $"--autoplay-skill needs a skill from 0 to 1{Got(v)}";
+                        return null;
+                    }
+                    options.AutoplaySkill = skill;
+                    options.Autoplay = true;
                     break;
                 }
                 case "--screenshot":

@@ -106,10 +106,10 @@ public static class Launcher
         return 0;
     }
 
-    /// <summary>Plays in the window (or takes a screenshot, or measures drawing); the figures go into the summary line.</summary>
     /// <summary>A run that plays (headless or in the window) rather than takes a picture or measures.</summary>
     private static bool IsPlayRun(GameOptions options) => options.Screenshot is null && !options.BenchRender;
 
+    /// <summary>Plays in the window (or takes a screenshot, or measures drawing); the figures go into the summary line.</summary>
     private static int RunWindow(AppSession session, string scene, GameOptions options, StopSignal? stop, TextWriter stderr, RunSummary summary)
     {
         // the render benchmark measures the game's level while it is being played, so the bot plays it
@@ -117,7 +117,7 @@ public static class Launcher
         if (options.Autoplay || (options.BenchRender && scene == GameScenes.Main))
         {
             bot = new ScriptedInput();
-            AutoplayBot.Attach(session.Engine, bot);
+            AutoplayBot.Attach(session.Engine, bot, options.AutoplaySkill);
             ShooterBot.Attach(session.Engine, bot);
         }
         var request = new Window.WindowRunRequest
@@ -152,7 +152,7 @@ public static class Launcher
         var host = new HeadlessHost(session.Engine);
         if (options.Autoplay)
         {
-            AutoplayBot.Attach(session.Engine, host.Input);
+            AutoplayBot.Attach(session.Engine, host.Input, options.AutoplaySkill);
             ShooterBot.Attach(session.Engine, host.Input);
         }
         session.Engine.LoadScene(scene);

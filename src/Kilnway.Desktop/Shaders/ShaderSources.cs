@@ -181,6 +181,9 @@ internal static class ShaderSources
         uniform vec3 viewForward;
         uniform vec2 fogRange;
         uniform vec4 baseColor;
+        #ifdef BRUSH
+        uniform vec4 brushColors[5];
+        #endif
         #ifdef MAIN_TEXTURE
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -196,6 +199,13 @@ internal static class ShaderSources
         out vec3 fragShadow;
         void main()
         {
+        #ifdef BRUSH
+            // a brush's bristles carry its number in their alpha (0 to 4); the handle's alpha 1 keeps its colour
+            int brush = int(vertexColor.a * 5.0 + 0.5);
+            vec4 tint = brush < 5 ? vec4(brushColors[brush].rgb * vertexColor.rgb, 1.0) : vertexColor;
+        #else
+            vec4 tint = vertexColor;
+        #endif
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec3 v = normalize(viewPosition - world.xyz);
@@ -213,10 +223,10 @@ internal static class ShaderSources
             fragSun = sun;
             fragSpecular = sunColor * highlight;
             fragTexCoord = vertexTexCoord * mainTiling.xy + mainTiling.zw;
-            fragColor = vertexColor * baseColor;
+            fragColor = tint * baseColor;
         #else
             // without a texture the colour is known here: the pixels only choose between sun and shadow
-            vec4 albedo = vertexColor * baseColor;
+            vec4 albedo = tint * baseColor;
             fragLit = albedo.rgb * (ambient + sun) + sunColor * highlight;
             fragShaded = albedo.rgb * (ambient + sun * 0.35);
             fragAlpha = albedo.a;

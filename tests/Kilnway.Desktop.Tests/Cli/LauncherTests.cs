@@ -38,6 +38,10 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--level", "2147483647")]
     [InlineData("--level", "99999999999")]
     [InlineData("--autoplay=1")]
+    [InlineData("--autoplay-skill")]
+    [InlineData("--autoplay-skill", "1.5")]
+    [InlineData("--autoplay-skill", "-0.2")]
+    [InlineData("--autoplay-skill", "half")]
     public void BadOptionsGetOneLineAndExitCodeTwo(params string[] args)
     {
         var (code, output, error) = Run(args);
