@@ -119,6 +119,7 @@ public static class Launcher
             bot = new ScriptedInput();
             AutoplayBot.Attach(session.Engine, bot, options.AutoplaySkill);
             ShooterBot.Attach(session.Engine, bot);
+            SandboxBot.Attach(session.Engine, bot);
         }
         var request = new Window.WindowRunRequest
         {
@@ -154,6 +155,7 @@ public static class Launcher
         {
             AutoplayBot.Attach(session.Engine, host.Input, options.AutoplaySkill);
             ShooterBot.Attach(session.Engine, host.Input);
+            SandboxBot.Attach(session.Engine, host.Input);
         }
         session.Engine.LoadScene(scene);
         for (int i = 0; i < frames && stop?.Requested != true; i++)
