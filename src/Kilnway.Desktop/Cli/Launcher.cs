@@ -92,6 +92,7 @@ public static class Launcher
         summary.Set("level_errors", result.LevelErrors);
         summary.Set("judge_cases", result.JudgeCases);
         summary.Set("judge_errors", result.JudgeErrors);
+        summary.Set("value_errors", result.EditorValueErrors);
         return result.Ok ? 0 : 1;
     }
 

@@ -68,6 +68,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains(" judge_errors=0", last);
         Assert.Matches(@" judge_cases=[1-9]\d*", last);
+        Assert.Contains(" value_errors=0", last);
     }
 
     [Fact]
