@@ -343,11 +343,16 @@ internal static class ShaderSources
             if (normalStrength != 0.0 || detailStrength != 0.0)
             {
                 vec2 nUv = fragTexCoord * normalTiling.xy + normalOffset.xy;
+                // the marks fade out as they shrink toward a pixel: finer than that they only alias into a
+                // weave (a pot further off, a low pot's squeezed wall), whatever mip level is read
+                vec2 texels = fwidth(nUv) * vec2(textureSize(texture4, 0));
+                float fine = max(texels.x, texels.y);
                 vec3 mapped = texture(texture4, nUv).xyz * 2.0 - 1.0;
-                mapped.xy *= normalStrength;
+                mapped.xy *= normalStrength * (1.0 - smoothstep(1.0, 3.0, fine));
                 if (detailStrength != 0.0)
                 {
-                    mapped.xy += (texture(texture5, nUv * 4.0).xy * 2.0 - 1.0) * detailStrength;
+                    float detailFine = fine * 4.0 * float(textureSize(texture5, 0).y) / float(textureSize(texture4, 0).y);
+                    mapped.xy += (texture(texture5, nUv * 4.0).xy * 2.0 - 1.0) * detailStrength * (1.0 - smoothstep(1.0, 3.0, detailFine));
                 }
                 mapped.z = max(mapped.z, 0.2);
                 n = perturb(n, fragPosition, fragTexCoord, normalize(mapped));
@@ -383,6 +388,7 @@ internal static class ShaderSources
         uniform mat4 matProjection;
         uniform vec4 vertexOffset;
         uniform vec4 baseColor;
+        uniform float fill;
         out vec3 fragColor;
         """ + ShadeLight + """
         void main()
@@ -391,8 +397,11 @@ internal static class ShaderSources
             world.xyz += vertexOffset.xyz;
             // the wall's inner faces are the ones drawn: their normals already look into the pot
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            float depth = smoothstep(0.0, 1.0, vertexTexCoord.y);
-            vec3 albedo = baseColor.rgb * mix(0.45, 0.85, depth);
+            // darker the further below the rim, in the pot's real height (the fill); a low, wide pot is
+            // open to the sky and shows its floor in the light, not a dark hole
+            float depth = 1.0 - smoothstep(0.0, 1.0, (1.0 - vertexTexCoord.y) * fill);
+            float open = 1.0 - smoothstep(0.0, 0.45, fill);
+            vec3 albedo = baseColor.rgb * (mix(0.45, 0.85, depth) + 0.5 * open);
             fragColor = haze(shade(albedo, n, world.xyz, 0.15, vec3(0.4), 1.0), world.xyz);
             gl_Position = matProjection * matView * world;
         }
