@@ -119,6 +119,7 @@ public static class Launcher
         {
             bot = new ScriptedInput();
             AutoplayBot.Attach(session.Engine, bot, options.AutoplaySkill);
+            PaintAutoplay.Attach(session.Engine, bot);
             ShooterBot.Attach(session.Engine, bot);
             SandboxBot.Attach(session.Engine, bot);
         }
@@ -155,6 +156,7 @@ public static class Launcher
         if (options.Autoplay)
         {
             AutoplayBot.Attach(session.Engine, host.Input, options.AutoplaySkill);
+            PaintAutoplay.Attach(session.Engine, host.Input);
             ShooterBot.Attach(session.Engine, host.Input);
             SandboxBot.Attach(session.Engine, host.Input);
         }
