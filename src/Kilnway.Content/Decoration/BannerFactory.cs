@@ -11,7 +11,7 @@ namespace Kilnway.Content.Decoration;
 
 /// <summary>
 /// A cloth banner across the track, hung from a bar on two poles: it hangs low enough that the pot pushes
-/// through it (the pot's capsule is its collider), and swings back behind it.
+/// through it (the pot's capsule is its collider), and swings back behind it. It moves only while the pot is near.
 /// </summary>
 public static class BannerFactory
 {
@@ -55,8 +55,8 @@ public static class BannerFactory
         var cloth = engine.CreateObject("Cloth", banner);
         cloth.Transform.LocalPosition = new Vector3(-ClothWidth * 0.5f, BarHeight, 0f);
         var simulation = cloth.AddComponent<Cloth>();
-        simulation.Columns = 12;
-        simulation.Rows = 8;
+        simulation.Columns = 10;
+        simulation.Rows = 7;
         simulation.Size = new Vector2(ClothWidth, BarHeight - ClothFoot);
         simulation.Damping = 0.04f;
         simulation.Iterations = 6;
@@ -65,6 +65,8 @@ public static class BannerFactory
         renderer.SharedMaterial = s_Fabric.Value;
         renderer.CastsShadow = false;
         cloth.AddComponent<ClothInitializer>();
+        var sleep = banner.AddComponent<ClothSleep>();
+        sleep.m_Cloth = simulation;
         return banner;
     }
 }
