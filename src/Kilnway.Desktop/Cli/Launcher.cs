@@ -55,6 +55,10 @@ public static class Launcher
         }
 
         session.ApplyProgressOptions();
+        if (options.OpenSettings)
+        {
+            SettingsAtStart.Attach(session.Engine);
+        }
         if (!options.Bench)
         {
             // once per launch, before the first scene is built
