@@ -8,7 +8,8 @@ namespace Kilnway.Content.Checks;
 
 /// <summary>
 /// Checks the content's invariants for <c>--check-content</c>: the pot's outline against the game's
-/// numbers, and that every level builds with its track and level-end snap point.
+/// numbers, that every level builds with its track and level-end snap point, and that every gate judges the
+/// pot by its real size (<see cref="JudgeSweep"/>).
 /// </summary>
 public static class ContentCheck
 {
@@ -16,16 +17,27 @@ public static class ContentCheck
     public static ContentCheckResult Run(Log log, string? levelFolder = null)
     {
         var fit = PotFitCheck.Run(log);
-        int levels = CheckLevels(log, out int levelErrors, levelFolder);
-        bool ok = fit.Failures == 0 && levelErrors == 0 && levels > 0;
+        var engine = new Engine(log);
+        var sweep = new JudgeSweep(engine, log);
+        int levels = CheckLevels(engine, sweep, log, out int levelErrors, levelFolder);
+        sweep.AddGateKinds();
+        var judge = sweep.Run();
+        // an opening no pot can clear is the level's fault, not the judge's
+        levelErrors += judge.Unfittable;
+        bool ok = fit.Failures == 0 && levelErrors == 0 && levels > 0 && judge.Errors == 0;
         log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"content check: pot width error {fit.WidthErrorPercent:0.##} % (last tenth {fit.FloorWidthErrorPercent:0.##} %), height error {fit.HeightErrorPercent:0.##} %, {levels} levels, {levelErrors} level errors"));
-        return new ContentCheckResult(fit.WidthErrorPercent, fit.FloorWidthErrorPercent, fit.HeightErrorPercent, levels, levelErrors, ok);
+            $"content check: pot width error {fit.WidthErrorPercent:0.##} % (last tenth {fit.FloorWidthErrorPercent:0.##} %), height error {fit.HeightErrorPercent:0.##} %, {levels} levels, {levelErrors} level errors, {judge.Cases} judged cases, {judge.Errors} judge errors"));
+        return new ContentCheckResult(fit.WidthErrorPercent, fit.FloorWidthErrorPercent, fit.HeightErrorPercent, levels, levelErrors, ok)
+        {
+            JudgeCases = judge.Cases,
+            JudgeErrors = judge.Errors,
+        };
     }
 
     /// <summary>Every level file of the shipped folder must read, and its level must build with a track and a
-    /// level-end snap point; a broken file counts as one error (its name and line are in the log).</summary>
-    private static int CheckLevels(Log log, out int errors, string? folder = null)
+    /// level-end snap point; a broken file counts as one error (its name and line are in the log). The gates of
+    /// each level that builds go to the judge's sweep, and the levels stay loaded for it.</summary>
+    private static int CheckLevels(Engine engine, JudgeSweep sweep, Log log, out int errors, string? folder = null)
     {
         errors = 0;
         folder ??= LevelLibrary.DefaultFolder;
@@ -36,7 +48,6 @@ public static class ContentCheck
             log.Error($"no level file in '{LevelLibrary.FolderName}'");
             errors++;
         }
-        var engine = new Engine(log);
         for (int i = 0; i < files.Length; i++)
         {
             string name = Path.GetFileName(files[i]);
@@ -50,7 +61,8 @@ public static class ContentCheck
                     log.Error($"{name}: the level has no track or no level-end snap point");
                     errors++;
                 }
-                level.Unload();
+                errors += ShapeChangerKeyCheck.Check(name, instance, log);
+                errors += sweep.AddLevel(name, instance, definition);
             }
             catch (LevelFileException e)
             {

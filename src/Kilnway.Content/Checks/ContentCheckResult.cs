@@ -7,4 +7,11 @@ public sealed record ContentCheckResult(
     float PotHeightErrorPercent,
     int Levels,
     int LevelErrors,
-    bool Ok);
+    bool Ok)
+{
+    /// <summary>Pot poses judged at a gate, over every gate swept.</summary>
+    public int JudgeCases { get; init; }
+
+    /// <summary>Judged cases that disagree with the pot's real size against the opening.</summary>
+    public int JudgeErrors { get; init; }
+}

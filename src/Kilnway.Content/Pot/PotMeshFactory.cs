@@ -30,6 +30,9 @@ public static class PotMeshFactory
     public const int SecondFormKey = 4;
     public const int SecondFormHorizontalKey = 5;
 
+    /// <summary>The six blend shapes of the layout, 0 to 5.</summary>
+    public const int BlendShapeCount = 6;
+
     private delegate float Radius(float v);
 
     private delegate Vector3 Bend(Vector3 point, float angle, float v);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kilnway.Content.Levels;
+using Kilnway.Content.Pot;
 using Kilnway.Platform;
 using Kilnway.Platform.Looks;
+using Tamsor.Kilnway.PotShape;
 
 namespace Kilnway.Content.Run;
 
@@ -10,13 +12,37 @@ namespace Kilnway.Content.Run;
 /// run along the opening's edge, the gate's collision detector controller, and its looks (<see cref="GateLooks"/>),
 /// drawn as one mesh with no collider.
 /// </summary>
+/// <remarks>
+/// The judge measures a cut from where a bar stands across (a post's x, the bar's y); how far its markers reach
+/// only decides whether the pot is met at all. The pot is hollow and open at the top, so a line that starts
+/// above its base or inside its middle can run through it without meeting a surface: a flat, wide pot would
+/// pass a narrow gate untouched. Every marker line therefore starts and ends outside any pot the shape model
+/// can make: the posts from under the track to above the tallest pot, the bar from beyond the widest pot on
+/// one side to beyond it on the other (above the opening the wall is as solid as the bar).
+/// </remarks>
 public static class GateFactory
 {
     /// <summary>Thickness of posts and bar, in units (where the post markers end above the bar's underside).</summary>
     public const float BarThickness = 0.2f;
 
-    /// <summary>The post markers start just above the track, so the pot's base does not touch them.</summary>
-    public const float PostFoot = 0.02f;
+    /// <summary>The post markers start under the track, below the pot's base, so a post meets a pot wider than
+    /// the opening from outside, whatever its shape.</summary>
+    public const float PostFoot = -0.25f;
+
+    /// <summary>How far past the pot's largest outline the marker lines reach.</summary>
+    public const float MarkerMargin = 0.25f;
+
+    /// <summary>The tallest pot: the fullest pot at its narrowest (blend percentage 1).</summary>
+    public static float TallestPot => PotShapeMath.AdaptiveFill(1f, PotTuning.MaxFill, 1f);
+
+    /// <summary>Half the widest pot: the horizontal blend shape at its full weight.</summary>
+    public static float WidestPotHalf => PotShapeMath.c_MaxWidth * 0.5f;
+
+    /// <summary>Where the post markers end: in the bar, or above the tallest pot if that is higher.</summary>
+    public static float PostTop(float height) => MathF.Max(height + BarThickness, TallestPot + MarkerMargin);
+
+    /// <summary>How far to each side of the track's centre the top bar's markers reach.</summary>
+    public static float BarReach(float width) => MathF.Max(width * 0.5f, WidestPotHalf + MarkerMargin);
 
     public const string VisualName = "Visual";
 
@@ -29,10 +55,11 @@ public static class GateFactory
         root.AddComponent<CollisionDetectorController>();
 
         float half = placement.Width * 0.5f;
-        float top = placement.Height + BarThickness;
+        float top = PostTop(placement.Height);
+        float reach = BarReach(placement.Width);
         Bar(engine, root, "LeftPost", new Vector3(-half, PostFoot, 0f), new Vector3(-half, top, 0f));
         Bar(engine, root, "RightPost", new Vector3(half, PostFoot, 0f), new Vector3(half, top, 0f));
-        Bar(engine, root, "TopBar", new Vector3(-half, placement.Height, 0f), new Vector3(half, placement.Height, 0f));
+        Bar(engine, root, "TopBar", new Vector3(-reach, placement.Height, 0f), new Vector3(reach, placement.Height, 0f));
 
         var visual = engine.CreateObject(VisualName, root);
         var renderer = visual.AddComponent<MeshRenderer>();

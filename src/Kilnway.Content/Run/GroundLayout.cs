@@ -26,17 +26,26 @@ public static class GroundLayout
     public static Mesh Build(float trackStart, float trackEnd)
     {
         var builder = new MeshBuilder();
-        float near = trackStart - Reach * 0.5f;
-        float far = trackEnd + Reach * 1.5f;
         float inner = TrackFactory.Width * 0.5f;
-        var lawn = RunLooks.GroundColor;
-        var verge = RunLooks.VergeColor;
-        Quad(builder, -Reach, -VergeHalfWidth, near, far, lawn);
-        Quad(builder, VergeHalfWidth, Reach, near, far, lawn);
-        Quad(builder, -VergeHalfWidth, -inner, trackStart, trackEnd, verge);
-        Quad(builder, inner, VergeHalfWidth, trackStart, trackEnd, verge);
-        Quad(builder, -VergeHalfWidth, VergeHalfWidth, near, trackStart, lawn);
-        Quad(builder, -VergeHalfWidth, VergeHalfWidth, trackEnd, far, lawn);
+        // one lattice of columns and rows for every piece: the ground is lit per vertex, and a piece whose
+        // corners lay elsewhere than its neighbour's (a strip behind the track's end beside lawn that ran the
+        // whole length) took its own share of the view-dependent light and showed as a darker band
+        float[] columns = { -Reach, -VergeHalfWidth, -inner, inner, VergeHalfWidth, Reach };
+        float[] rows = { trackStart - Reach * 0.5f, trackStart, trackEnd, trackEnd + Reach * 1.5f };
+        for (int c = 0; c < columns.Length - 1; c++)
+        {
+            for (int r = 0; r < rows.Length - 1; r++)
+            {
+                bool besideTrack = r == 1;
+                bool underTrack = besideTrack && c == 2;
+                if (underTrack)
+                {
+                    continue;
+                }
+                bool verge = besideTrack && (c == 1 || c == 3);
+                Quad(builder, columns[c], columns[c + 1], rows[r], rows[r + 1], verge ? RunLooks.VergeColor : RunLooks.GroundColor);
+            }
+        }
         return builder.Build("ground");
     }
 

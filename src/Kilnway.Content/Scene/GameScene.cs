@@ -56,7 +56,6 @@ public static class GameScene
         var saveLoad = AddManager<SaveLoadManager>(engine, managers, "SaveLoadManager");
         var winFail = AddManager<PotWinFail>(engine, managers, "PotWinFail");
         var ui = AddManager<UIManager>(engine, managers, "UIManager");
-        ui.SceneObject.AddComponent<StandInPanels>().m_UIManager = ui;
         var sdk = AddManager<SDKEventManager>(engine, managers, "SDKEventManager");
         sdk.SceneObject.AddComponent<AnalyticsEvents>();
         var cameras = AddManager<CameraManager>(engine, managers, "CameraManager");
@@ -71,6 +70,7 @@ public static class GameScene
         run.m_PotCapsuleCollider = pot.Capsule;
         run.m_PotteryParticles = pot.Particles;
         Kilnway.Content.Run.RunAssembly.Wire(engine, run, pot, cameras, ui, levelManager);
+        Kilnway.Content.UI.GameCanvas.Build(engine, ui, engine.Find<SlideController>(includeInactive: true));
         var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
         pool.SpawnDetailsList.Add(ClayEffects.PoolEntry(pool.Transform));
 

@@ -54,7 +54,7 @@ public sealed class GameOptions
 
     private readonly List<string> _given = new();
 
-    public static string Usage => """
+    public static string Usage => $$"""
         Kilnway: shape a spinning clay pot so it fits through the gates.
 
         usage: kilnway [options]
@@ -62,7 +62,7 @@ public sealed class GameOptions
           --help              show this text and exit
           --headless          run without a window, on a fixed clock of 1/60 s a frame
           --frames N          run N frames, then exit (N > 0)
-          --scene NAME        start in the named scene (default: main)
+          --scene NAME        start in the named scene: {{string.Join(", ", GameScenes.Names)}} (default: {{GameScenes.Main}})
           --data-dir DIR      keep progress and settings in DIR
                               (default: $XDG_DATA_HOME/kilnway or ~/.local/share/kilnway)
           --autoplay          let a scripted player play (it drags the pointer like a player would)

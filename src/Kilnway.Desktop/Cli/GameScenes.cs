@@ -8,6 +8,9 @@ public static class GameScenes
 {
     public const string Main = GameScene.Name;
 
+    /// <summary>The scenes <see cref="Register"/> makes known, for the usage text.</summary>
+    public static readonly string[] Names = [Main, Kilnway.Content.Toolkit.ShooterScene.Name, Rendering.ShowcaseScene.Name];
+
     public static void Register(AppSession session)
     {
         var haptics = session.Haptics;

@@ -28,6 +28,14 @@ public static class Launcher
 
         var log = new Log();
         log.AddSink(Log.ConsoleSink(options.Verbose ? LogLevel.Debug : LogLevel.Warning));
+        if (options.CheckContent)
+        {
+            // the check reads the game's own content only: the data folder is neither created nor written
+            var checkSummary = new RunSummary();
+            int checkCode = RunContentCheck(log, checkSummary);
+            stdout.WriteLine(checkSummary.ToString());
+            return checkCode;
+        }
         AppSession session;
         try
         {
@@ -47,29 +55,39 @@ public static class Launcher
         }
 
         session.ApplyProgressOptions();
-        if (!options.CheckContent && !options.Bench)
+        if (!options.Bench)
         {
             // once per launch, before the first scene is built
             SDKEventManager.OnGameStart(session.Engine);
         }
         var summary = new RunSummary();
-        int code = options.CheckContent ? RunContentCheck(session, summary)
-            : options.Bench ? RunBench(summary)
-            : options.Headless ? RunHeadless(session, scene, options, stdout, summary)
-            : RunWindow(session, scene, options, stderr, summary);
+        int code;
+        if (options.Bench)
+        {
+            code = RunBench(summary);
+        }
+        else
+        {
+            // a play run stops at a frame boundary on Ctrl+C or a termination signal, then saves and reports as usual
+            using var stop = IsPlayRun(options) ? StopSignal.Listen() : null;
+            code = options.Headless ? RunHeadless(session, scene, options, stop, summary)
+                : RunWindow(session, scene, options, stop, stderr, summary);
+        }
         session.Close();
         stdout.WriteLine(summary.ToString());
         return code;
     }
 
     /// <summary>Checks the content's invariants; exit code 1 when one fails.</summary>
-    private static int RunContentCheck(AppSession session, RunSummary summary)
+    private static int RunContentCheck(Log log, RunSummary summary)
     {
-        var result = ContentCheck.Run(session.Log);
+        var result = ContentCheck.Run(log);
         summary.Set("pot_width_err", result.PotWidthErrorPercent, "0.00");
         summary.Set("pot_height_err", result.PotHeightErrorPercent, "0.00");
         summary.Set("levels", result.Levels);
         summary.Set("level_errors", result.LevelErrors);
+        summary.Set("judge_cases", result.JudgeCases);
+        summary.Set("judge_errors", result.JudgeErrors);
         return result.Ok ? 0 : 1;
     }
 
@@ -85,7 +103,10 @@ public static class Launcher
     }
 
     /// <summary>Plays in the window (or takes a screenshot, or measures drawing); the figures go into the summary line.</summary>
-    private static int RunWindow(AppSession session, string scene, GameOptions options, TextWriter stderr, RunSummary summary)
+    /// <summary>A run that plays (headless or in the window) rather than takes a picture or measures.</summary>
+    private static bool IsPlayRun(GameOptions options) => options.Screenshot is null && !options.BenchRender;
+
+    private static int RunWindow(AppSession session, string scene, GameOptions options, StopSignal? stop, TextWriter stderr, RunSummary summary)
     {
         // the render benchmark measures the game's level while it is being played, so the bot plays it
         ScriptedInput? bot = null;
@@ -103,13 +124,12 @@ public static class Launcher
             BenchRender = options.BenchRender,
             VSync = !options.NoVSync,
             ScriptedInput = bot,
+            StopRequested = stop is null ? null : () => stop.Requested,
         };
         var figures = new Dictionary<string, string>();
         int code = Window.WindowSession.Run(session.Engine, request, figures, stderr);
-        if (figures.TryGetValue("frames", out var frames))
-        {
-            summary.Set("frames", frames);
-        }
+        // a window that never opened ran no frame
+        summary.Set("frames", figures.TryGetValue("frames", out var frames) ? frames : "0");
         summary.Set("level", session.CurrentLevel);
         AddSceneFigures(session, summary);
         foreach (var figure in figures)
@@ -122,7 +142,7 @@ public static class Launcher
         return code;
     }
 
-    private static int RunHeadless(AppSession session, string scene, GameOptions options, TextWriter stdout, RunSummary summary)
+    private static int RunHeadless(AppSession session, string scene, GameOptions options, StopSignal? stop, RunSummary summary)
     {
         int frames = options.Frames ?? DefaultHeadlessFrames;
         var host = new HeadlessHost(session.Engine);
@@ -132,21 +152,24 @@ public static class Launcher
             ShooterBot.Attach(session.Engine, host.Input);
         }
         session.Engine.LoadScene(scene);
-        host.Step(frames);
+        for (int i = 0; i < frames && stop?.Requested != true; i++)
+        {
+            host.Step();
+        }
         summary.Set("frames", host.Frames);
         summary.Set("level", session.CurrentLevel);
-        var statistics = session.Engine.Find<RunStatistics>();
-        if (statistics is not null)
-        {
-            summary.SetAll(statistics.SummaryEntries());
-        }
         AddSceneFigures(session, summary);
         return 0;
     }
 
-    /// <summary>What a toolkit scene has to tell: the shooter's rounds won.</summary>
+    /// <summary>What the scene has to tell, the same in the window as headless: the game's run counts
+    /// (gates, perfect passes, hits, clay), or the shooter's rounds won.</summary>
     private static void AddSceneFigures(AppSession session, RunSummary summary)
     {
+        if (session.Engine.Find<RunStatistics>() is { } statistics)
+        {
+            summary.SetAll(statistics.SummaryEntries());
+        }
         if (session.Engine.Find<Kilnway.Content.Toolkit.ShooterRounds>() is { } rounds)
         {
             summary.Set("levels_won", rounds.RoundsWon);

@@ -19,11 +19,15 @@ internal sealed unsafe class MeshDraws
     public const int Slots = 12;
 
     private readonly uint[] _bound = new uint[Slots];
+    private readonly TextureCache _textures;
+    private int _texturesUploaded;
     private uint _program;
     private bool _open;
     private Matrix4x4 _view;
     private Matrix4x4 _projection;
     private Matrix4x4 _viewProjection;
+
+    public MeshDraws(TextureCache textures) => _textures = textures;
 
     /// <summary>Opens a pass seen through <paramref name="view"/> and <paramref name="projection"/> (raylib layout).</summary>
     public void Begin(in Matrix4x4 view, in Matrix4x4 projection)
@@ -34,6 +38,7 @@ internal sealed unsafe class MeshDraws
         _viewProjection = GlMatrix.Then(view, projection);
         _program = 0;
         Array.Clear(_bound);
+        _texturesUploaded = _textures.Uploads;
         _open = true;
     }
 
@@ -53,6 +58,14 @@ internal sealed unsafe class MeshDraws
             _program = shader.Id;
             SetMatrix(locs[(int)ShaderLocationIndex.MatrixView], _view);
             SetMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], _projection);
+        }
+        if (_texturesUploaded != _textures.Uploads)
+        {
+            // a texture went up since the last draw (a first use, a repaint), and that left the active unit
+            // empty: without binding again, the draws after it would read nothing there (on the first
+            // frame, which uploads everything, the whole world read no shadow map and lay in shadow)
+            _texturesUploaded = _textures.Uploads;
+            Array.Clear(_bound);
         }
         for (int i = 0; i < Slots; i++)
         {

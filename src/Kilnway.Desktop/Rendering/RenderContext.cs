@@ -14,6 +14,7 @@ internal sealed class RenderContext
         Meshes = meshes;
         Textures = textures;
         Programs = programs;
+        Draws = new MeshDraws(textures);
     }
 
     public Engine Engine { get; }
@@ -28,7 +29,7 @@ internal sealed class RenderContext
     public ShadowPass? ShadowSource;
 
     /// <summary>Issues the mesh draws of a pass.</summary>
-    public MeshDraws Draws { get; } = new();
+    public MeshDraws Draws { get; }
 
     public long Frame;
 

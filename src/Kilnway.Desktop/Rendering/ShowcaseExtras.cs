@@ -36,13 +36,18 @@ internal static class ShowcaseExtras
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         var bar = Element(engine, root, "Progress", new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(440f, 22f));
-        bar.AddComponent<Image>(i => i.Color = new Color(1f, 1f, 1f, 0.75f));
+        bar.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(1f, 1f, 1f, 0.75f);
+            i.CornerRadius = 11f;
+        });
         var fill = Element(engine, bar, "Fill", new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(432f, 14f), pivot: new Vector2(0f, 0.5f));
         fill.AddComponent<Image>(i =>
         {
             i.Color = new Color(0.45f, 0.82f, 0.58f);
             i.Fill = ImageFill.Horizontal;
             i.FillAmount = 0.35f;
+            i.CornerRadius = 7f;
         });
         var title = Element(engine, root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(400f, 40f));
         title.AddComponent<Text>(t =>

@@ -40,6 +40,10 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _all.Count;
 
+    /// <summary>Uploads so far. Each one binds its texture on the GL's active unit and unbinds it after, which
+    /// takes away whatever a pass had bound there (<see cref="MeshDraws"/> binds again when this moves).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>Bytes the GPU copies take, mipmaps included.</summary>
     public long Bytes
     {
@@ -92,6 +96,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private void Upload(Entry e)
     {
+        Uploads++;
         var t = e.Source;
         // mipmaps keep tiled textures (the track, patterns) from shimmering into moiré in the distance. They
         // are made here rather than by the GL: a software GL builds the program its own mipmapping draws

@@ -11,7 +11,7 @@ namespace Kilnway.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active canvases over the world, in their draw order: each canvas's images (a sprite stretched
-/// over the rectangle, or a plain colour, with the fill applied) and texts (aligned in their rectangle, sized
+/// over the rectangle, or a plain colour with its rounded corners, with the fill applied) and texts (aligned in their rectangle, sized
 /// by the canvas's scale), each with its colour times the canvas groups' alpha. Screen rectangles come y up;
 /// raylib draws y down, so every rectangle is flipped here. Text bytes are kept per text element and
 /// re-encoded only when its content changes, so a steady UI allocates nothing.
@@ -47,7 +47,7 @@ internal sealed unsafe class UiPass : IDisposable
                 switch (_graphics[g])
                 {
                     case Image image:
-                        DrawImage(context, image);
+                        DrawImage(context, image, scale);
                         break;
                     case Text text:
                         DrawText(context, text, scale);
@@ -65,7 +65,7 @@ internal sealed unsafe class UiPass : IDisposable
         }
     }
 
-    private static void DrawImage(RenderContext context, Image image)
+    private static void DrawImage(RenderContext context, Image image, float scale)
     {
         var color = image.DrawColor;
         if (color.A <= 0.002f)
@@ -78,17 +78,17 @@ internal sealed unsafe class UiPass : IDisposable
         if (image.Sprite is not { } sprite)
         {
             var box = new Rectangle(rect.X, top, rect.Width, rect.Height);
-            // plain panels and bars get softly rounded corners, the casual-game look; a screen-wide
-            // colour (a fade, a backdrop) stays square
-            bool screenWide = rect.Width >= context.Width * 0.9f && rect.Height >= context.Height * 0.9f;
-            if (screenWide || rect.Width < 4f || rect.Height < 4f)
+            float shorter = MathF.Min(rect.Width, rect.Height);
+            float radius = MathF.Min(image.CornerRadius * scale, shorter * 0.5f);
+            if (radius < 0.5f || shorter < 2f)
             {
                 Raylib.DrawRectangleRec(box, tint);
             }
             else
             {
-                float radius = MathF.Min(18f, MathF.Min(rect.Width, rect.Height) * 0.5f);
-                Raylib.DrawRectangleRounded(box, radius * 2f / MathF.Min(rect.Width, rect.Height), 6, tint);
+                // enough segments per corner that a large pill still looks round
+                int segments = Math.Clamp((int)(radius * 0.5f), 6, 24);
+                Raylib.DrawRectangleRounded(box, radius * 2f / shorter, segments, tint);
             }
             return;
         }

@@ -26,7 +26,10 @@ public sealed class WindowHost : IDisposable
         Input = new WindowInput();
         engine.InputSource = Input;
         _rumble = new GamepadRumble(engine);
+        _turnover = new LevelTurnover(engine, renderer);
     }
+
+    private readonly LevelTurnover _turnover;
 
     private readonly GamepadRumble _rumble;
 
@@ -122,6 +125,7 @@ public sealed class WindowHost : IDisposable
             // the shaders and the level's first uploads are through by now
             NativeMemory.Trim();
         }
+        _turnover.AfterFrame(Frames);
     }
 
     public void Dispose() => _rumble.Dispose();

@@ -22,6 +22,9 @@ public sealed record WindowRunRequest
 
     /// <summary>Input to play with instead of the window's (the autoplay bot's); its screen size follows the window.</summary>
     public Kilnway.Platform.Input.ScriptedInput? ScriptedInput { get; init; }
+
+    /// <summary>Asked between frames of a play run: true ends it there (Ctrl+C, a termination signal).</summary>
+    public Func<bool>? StopRequested { get; init; }
 }
 
 /// <summary>A run in the window: play until closed, run N frames, take a screenshot, or measure drawing.</summary>
@@ -96,7 +99,8 @@ public static class WindowSession
         }
         else
         {
-            while (!window.CloseRequested && (request.Frames is null || host.Frames < request.Frames))
+            var stop = request.StopRequested;
+            while (!window.CloseRequested && (request.Frames is null || host.Frames < request.Frames) && (stop is null || !stop()))
             {
                 host.RunFrame();
             }

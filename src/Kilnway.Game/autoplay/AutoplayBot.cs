@@ -2,14 +2,16 @@ using System.Numerics;
 using Kilnway.Platform;
 using Kilnway.Platform.Input;
 using Tamsor.Kilnway.PotManagement;
-using Tamsor.Main;
+using Kilnway.Platform.UI;
+using Tamsor.UI;
 
 namespace Kilnway.Game.Autoplay;
 
 /// <summary>
 /// A player made of scripted pointer input. It looks only at what a player sees: the pot's width and height,
-/// and the opening and distance of the approaching gate; it acts only through the pointer and the panels'
-/// controls (press play, next level). Each frame, after the game's updates, it decides the pointer for the
+/// and the opening and distance of the approaching gate; it acts only through the pointer, on the panels'
+/// controls too (a touch on the start panel, the win panel's continue control), so every press goes
+/// through the UI's event system. Each frame, after the game's updates, it decides the pointer for the
 /// next frame: dragging up makes the pot narrower and taller, dragging down wider and lower, and it keeps the
 /// pot's spare room in width and in height about equal so the pot sits in the middle of what fits.
 /// </summary>
@@ -30,7 +32,7 @@ public sealed class AutoplayBot : EngineSystem
     private readonly ScriptedInput _input;
     private readonly List<Detector> _detectors = new();
     private int _panelFrames;
-    private bool _playedThisLevel;
+    private bool _releaseNext;
 
     private AutoplayBot(ScriptedInput input) => _input = input;
 
@@ -56,15 +58,20 @@ public sealed class AutoplayBot : EngineSystem
     {
         var engine = Engine;
         var pot = engine.Find<PotManager>();
-        var ui = engine.Find<UIManager>();
-        if (pot is null || ui is null)
+        if (pot is null)
         {
+            return;
+        }
+        if (_releaseNext)
+        {
+            _releaseNext = false;
+            LiftFinger();
             return;
         }
         if (!pot.LevelStarted)
         {
             LiftFinger();
-            TouchPanels(engine, ui);
+            TouchPanels(engine);
             return;
         }
         _panelFrames = 0;
@@ -83,11 +90,16 @@ public sealed class AutoplayBot : EngineSystem
         Drag(step);
     }
 
-    private void TouchPanels(Engine engine, UIManager ui)
+    /// <summary>
+    /// Touches the panel that waits for the player, through the pointer as a player would: the win panel's
+    /// continue control, or the start panel. A panel is touched once it has been on screen for a moment.
+    /// </summary>
+    private void TouchPanels(Engine engine)
     {
-        var game = engine.Find<GameManager>();
-        if (game is null)
+        var target = PanelTarget(engine);
+        if (target is null)
         {
+            _panelFrames = 0;
             return;
         }
         if (++_panelFrames < PanelDelayFrames)
@@ -95,21 +107,38 @@ public sealed class AutoplayBot : EngineSystem
             return;
         }
         _panelFrames = 0;
-        if (ui.WinPanelOpen)
+        var (control, isWin) = target.Value;
+        var at = control.ScreenRect.Center;
+        if (isWin)
         {
-            // the win panel's next-level control
-            ui.RaiseNextLevel();
+            // a press now and the release next frame: the continue control acts on its release
+            _input.PressPointer(at);
+            _releaseNext = true;
             NextLevelPresses++;
-            _playedThisLevel = false;
         }
-        else if (!_playedThisLevel && game.m_GameState == GameManager.GameState.Started)
+        else
         {
-            // the start panel: a touch anywhere starts the run (once per level: after the level end the
-            // pot waits on its stand for the win panel)
-            ui.RaisePlay();
+            // a touch on the start panel starts the run; the finger stays down and the drag takes over
+            _input.PressPointer(at);
+            PointerPresses++;
             PlayPresses++;
-            _playedThisLevel = true;
         }
+    }
+
+    private static (RectTransform Control, bool IsWin)? PanelTarget(Engine engine)
+    {
+        var win = engine.Find<WinPanel>();
+        if (win is { IsActivated: true })
+        {
+            var control = win.GetComponentInChildren<UIButton>();
+            return control is { IsActiveAndEnabled: true } ? (control.GetComponent<RectTransform>()!, true) : null;
+        }
+        var start = engine.Find<StartPanel>();
+        if (start is { IsActivated: true } && start.GetComponent<UIButton>() is { IsActiveAndEnabled: true } button)
+        {
+            return (button.GetComponent<RectTransform>()!, false);
+        }
+        return null;
     }
 
     private void Drag(float stepUp)

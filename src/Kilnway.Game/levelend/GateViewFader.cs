@@ -9,7 +9,9 @@ using Tamsor.Kilnway.PotShape;
 /// Nothing may hide the pot: a gate's wall that stands between the camera and the pot (the gate just passed,
 /// right after the pass) turns see-through at once and comes back slowly once the view is clear. Each frame the
 /// lines of sight from the camera to the pot's foot, middle, rim and sides are tested against every gate's
-/// bounds; the faded looks are shared see-through copies of the gates' own materials, made once.
+/// bounds; the faded looks are shared see-through copies of the gates' own materials, made once. The walls are
+/// kept in track order, so a frame looks only at those between the camera and the pot (and at those still coming
+/// back), however long the level.
 /// </summary>
 public sealed class GateViewFader : Behaviour
 {
@@ -29,6 +31,8 @@ public sealed class GateViewFader : Behaviour
 
     private readonly List<Gate> m_GateBuffer = new();
     private readonly List<Faded> m_Faded = new();
+    private readonly List<Faded> m_Recovering = new();
+    private float m_DeepestWall;
     private readonly Dictionary<Material, Material[]> m_Variants = new();
     private readonly Vector3[] m_Sight = new Vector3[5];
 
@@ -40,7 +44,10 @@ public sealed class GateViewFader : Behaviour
         public Bounds Bounds;
         public float Alpha = 1f;
         public int Step = c_Levels;
+        public bool Recovering;
     }
+
+    private static readonly Comparison<Faded> s_ByStart = static (a, b) => a.Bounds.Min.Z.CompareTo(b.Bounds.Min.Z);
 
     protected override void OnEnable() => GatesManager.OnGatePassedToNew += GatesChanged;
 
@@ -58,6 +65,8 @@ public sealed class GateViewFader : Behaviour
     private void Collect()
     {
         m_Faded.Clear();
+        m_Recovering.Clear();
+        m_DeepestWall = 0f;
         Engine.FindAll(m_GateBuffer);
         for (int i = 0; i < m_GateBuffer.Count; i++)
         {
@@ -84,8 +93,11 @@ public sealed class GateViewFader : Behaviour
                 Steps = steps,
                 Bounds = WorldBounds(renderer.Mesh.Bounds, renderer.Transform.LocalToWorld),
             });
+            var bounds = m_Faded[^1].Bounds;
+            m_DeepestWall = MathF.Max(m_DeepestWall, bounds.Max.Z - bounds.Min.Z);
         }
         m_GateBuffer.Clear();
+        m_Faded.Sort(s_ByStart);
     }
 
     protected override void OnLateFrame()
@@ -97,7 +109,20 @@ public sealed class GateViewFader : Behaviour
         var eye = m_Camera.Transform.Position;
         FillSightPoints();
         float rise = c_ReturnPerSecond * Time.Delta;
-        for (int i = 0; i < m_Faded.Count; i++)
+
+        // only a wall that reaches into the stretch of track the lines of sight span can hide the pot
+        float near = eye.Z;
+        float far = eye.Z;
+        for (int i = 0; i < m_Sight.Length; i++)
+        {
+            near = MathF.Min(near, m_Sight[i].Z);
+            far = MathF.Max(far, m_Sight[i].Z);
+        }
+        near -= c_Margin;
+        far += c_Margin;
+        int end = FirstStartingAfter(far);
+        int first = FirstStartingAfter(near - m_DeepestWall - 1e-3f);
+        for (int i = first; i < end; i++)
         {
             var faded = m_Faded[i];
             if (!faded.Renderer.IsAlive)
@@ -107,7 +132,60 @@ public sealed class GateViewFader : Behaviour
             bool hides = Hides(eye, faded.Bounds);
             faded.Alpha = hides ? c_FadedAlpha : MathF.Min(1f, faded.Alpha + rise);
             Show(faded);
+            if (faded.Alpha < 1f && !faded.Recovering)
+            {
+                faded.Recovering = true;
+                m_Recovering.Add(faded);
+            }
         }
+
+        // the walls out of sight that are still see-through come back
+        for (int i = m_Recovering.Count - 1; i >= 0; i--)
+        {
+            var faded = m_Recovering[i];
+            if (faded.Alpha < 1f && faded.Renderer.IsAlive && !InSight(faded, first, end))
+            {
+                faded.Alpha = MathF.Min(1f, faded.Alpha + rise);
+                Show(faded);
+            }
+            if (faded.Alpha >= 1f || !faded.Renderer.IsAlive)
+            {
+                faded.Recovering = false;
+                m_Recovering.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>The index of the first wall whose bounds start beyond z (the count when none does).</summary>
+    private int FirstStartingAfter(float _Z)
+    {
+        int lo = 0;
+        int hi = m_Faded.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (m_Faded[mid].Bounds.Min.Z > _Z)
+            {
+                hi = mid;
+            }
+            else
+            {
+                lo = mid + 1;
+            }
+        }
+        return lo;
+    }
+
+    private bool InSight(Faded _Faded, int _First, int _End)
+    {
+        for (int i = _First; i < _End; i++)
+        {
+            if (ReferenceEquals(m_Faded[i], _Faded))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void FillSightPoints()

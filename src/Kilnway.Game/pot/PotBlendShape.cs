@@ -70,17 +70,18 @@ public sealed class PotBlendShape : Behaviour
 
     public void InitializeBlendSpeed(float _Speed) => m_blendSpeed = _Speed;
 
-    /// <summary>A swipe: upward lowers the horizontal weight (narrower, taller), downward raises it.</summary>
+    /// <summary>A swipe: upward lowers the horizontal weight (narrower, taller), downward raises it, up to the
+    /// widest weight at which the real width still follows the blend shape.</summary>
     public void ApplyBlend(Vector2 _Displacement)
     {
         float w = Weight(m_CurrentPotHorizontalKey) - m_blendSpeed * _Displacement.Y;
-        UpdateBlendByDuration(PotShapeMath.Clamp(w, m_minBlendIndex, m_maxBlendIndex), m_CurrentPotHorizontalKey, 0f);
+        UpdateBlendByDuration(PotShapeMath.Clamp(w, m_minBlendIndex, GetMaxHorizontalWeight()), m_CurrentPotHorizontalKey, 0f);
     }
 
     public void ApplyBlendAfterCollidedObstacle(float _Value)
     {
         float w = Weight(m_CurrentPotHorizontalKey) + m_blendSpeed * _Value;
-        UpdateBlendByDuration(PotShapeMath.Clamp(w, m_minBlendIndex, m_maxBlendIndex), m_CurrentPotHorizontalKey, 0f);
+        UpdateBlendByDuration(PotShapeMath.Clamp(w, m_minBlendIndex, GetMaxHorizontalWeight()), m_CurrentPotHorizontalKey, 0f);
     }
 
     /// <summary>The pot changes form and keeps its width and height: the horizontal weight moves to the new key.</summary>
@@ -139,6 +140,10 @@ public sealed class PotBlendShape : Behaviour
     public float GetBlendPercentage() =>
         PotShapeMath.BlendPercentage(Weight(m_CurrentPotHorizontalKey), m_minBlendIndex, m_maxBlendIndex);
 
+    /// <summary>The upper bound of swipes and hits: the weight at which the real width stops growing, so the
+    /// drawn pot and its collider are never wider than the width the gates are judged by.</summary>
+    public float GetMaxHorizontalWeight() => PotShapeMath.WidestWeight(m_minBlendIndex, m_maxBlendIndex);
+
     public float GetHorizontalBlendRate() => m_maxBlendIndex - Weight(m_CurrentPotHorizontalKey);
 
     public float GetPercentOfFillRate() => PotShapeMath.FillFraction(m_adaptiveFillRate, m_minFillRate, m_maxFillRate);
@@ -160,6 +165,11 @@ public sealed class PotBlendShape : Behaviour
     public float CalculateRealHeight() => m_RealHeight;
 
     public float CalculateRealWidth() => PotShapeMath.RealWidth(GetBlendPercentage());
+
+    /// <summary>Whether the pot's mesh has a blend shape of this index (0 to 5 in the game's layout).</summary>
+    public bool HasBlendKey(int _BlendKey) => _BlendKey >= 0 && _BlendKey < BlendShapeCount;
+
+    public int BlendShapeCount => m_skinnedMeshRenderer?.BlendShapeCount ?? 0;
 
     /// <summary>The weight of a blend shape as the skinned mesh holds it.</summary>
     public float Weight(int _BlendKey) => m_skinnedMeshRenderer!.GetBlendShapeWeight(_BlendKey);

@@ -175,6 +175,15 @@ public sealed class PotManager : Behaviour
 
     public void ChangePotKey(int _NewPotKey, int _NewHorizontalKey)
     {
+        // a key the pot's mesh does not have would break every later read of the shape (and with it the
+        // broadcast): the change is refused, with one line for the gate that asked for it (it fires once)
+        var shape = m_potBlendShape!;
+        if (!shape.HasBlendKey(_NewPotKey) || !shape.HasBlendKey(_NewHorizontalKey))
+        {
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"shape changer ignored: keys ({_NewPotKey}, {_NewHorizontalKey}) are not blend shapes of the pot (0 to {shape.BlendShapeCount - 1})"));
+            return;
+        }
         m_CurrentPotKey = _NewPotKey;
         m_CurrentHorizontalKey = _NewHorizontalKey;
         m_potBlendShape!.ChangePotKeys(_NewPotKey, _NewHorizontalKey);

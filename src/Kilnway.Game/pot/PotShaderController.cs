@@ -43,6 +43,12 @@ public sealed class PotShaderController : Behaviour
     private Material? m_mainMaterial;
     private Material? m_innerMaterial;
 
+    // the clay as it came, before any polish or scrape: a new start returns the pot to it
+    private Texture2D? m_BareDetailNormalMap;
+    private float m_BareDetailStrength;
+    private Color m_BareSpecularColor;
+    private Vector4 m_BareUVOffset;
+
     // the running colour fade of each pattern slot: a new fade of a slot ends the one before
     private readonly Tween?[] m_PatternFades = new Tween?[c_PatternCount + 1];
 
@@ -59,6 +65,13 @@ public sealed class PotShaderController : Behaviour
         }
         m_mainMaterial = materials.Length > 0 ? materials[0] : null;
         m_innerMaterial = materials.Length > 1 ? materials[1] : null;
+        if (m_mainMaterial is { } main)
+        {
+            m_BareDetailNormalMap = main.GetTexture(Polish.c_DetailNormalMap);
+            m_BareDetailStrength = main.GetFloat(Polish.c_DetailStrength);
+            m_BareSpecularColor = main.GetColor(Polish.c_SpecularColor);
+            m_BareUVOffset = main.GetVector(Scrape.c_UVOffset);
+        }
     }
 
     protected override void OnEnable() => PotBlendShape.UpdateBlend += UpdateUVAfterBlend;
@@ -82,6 +95,12 @@ public sealed class PotShaderController : Behaviour
             FadePattern(n, m_resetColor, c_ResetFadeDuration);
         }
         SetLevelStartNormalMapAndGlossiness();
+        // what a polish or a scrape left beyond the run's own normal map and glossiness goes too: a level
+        // started again shows bare clay, not half of the last pot's finish
+        main.SetTexture(Polish.c_DetailNormalMap, m_BareDetailNormalMap);
+        main.SetFloat(Polish.c_DetailStrength, m_BareDetailStrength);
+        main.SetColor(Polish.c_SpecularColor, m_BareSpecularColor);
+        main.SetVector(Scrape.c_UVOffset, m_BareUVOffset);
     }
 
     public void Reset() => Initialize();

@@ -19,6 +19,17 @@ public static class PotShapeMath
         return p > c_MinBlendPercentage ? p : c_MinBlendPercentage;
     }
 
+    /// <summary>
+    /// The widest horizontal weight worth having: where the blend percentage meets its floor (90 with the
+    /// bounds 0 and 100). Past it the real width and height stay as they are, while the blend shape would
+    /// go on widening the drawn pot and its collider beyond the width the gates are judged by.
+    /// </summary>
+    public static float WidestWeight(float _MinBlend, float _MaxBlend)
+    {
+        float floor = _MaxBlend - _MinBlend - c_MinBlendPercentage * MathF.Abs(_MaxBlend - _MinBlend);
+        return floor < _MaxBlend ? MathF.Max(floor, _MinBlend) : _MaxBlend;
+    }
+
     /// <summary>0 at the minimum fill, 1 at the maximum.</summary>
     public static float FillFraction(float _Fill, float _MinFill, float _MaxFill) =>
         (_Fill - _MinFill) / MathF.Abs(_MinFill - _MaxFill);

@@ -3,9 +3,6 @@ using Kilnway.Platform.Physics;
 /// <summary>A decoration gate that switches the pot to another form once, when the pot enters it with a clear frame.</summary>
 public sealed class PotShapeChangerGate : CustomizationGate
 {
-    /// <summary>The physics layer of the pot's mesh object.</summary>
-    public const int c_PotteryLayer = 7;
-
     public int m_TargetPotKey;
     public int m_TargetHorizontalKey;
 
@@ -14,13 +11,14 @@ public sealed class PotShapeChangerGate : CustomizationGate
     protected override void OnTriggerEnter(Collider _Other)
     {
         // trigger contacts reach disabled components too, so the enabled test is ours
-        if (!m_CustomizationEnabled || !Enabled || _Other.SceneObject.Layer != c_PotteryLayer)
+        if (!m_CustomizationEnabled || !Enabled || !IsPot(_Other))
         {
             return;
         }
         OnKeyChange?.Invoke(m_TargetPotKey, m_TargetHorizontalKey);
         m_CustomizationEnabled = false;
         Enabled = false;
+        RaiseCustomized();
     }
 
     /// <summary>Raises the key change as an entered gate would (for tests of its listeners).</summary>

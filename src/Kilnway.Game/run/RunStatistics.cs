@@ -19,14 +19,33 @@ public sealed class RunStatistics : Behaviour
 
     public int ClayPickups { get; private set; }
 
-    /// <summary>The counts as the summary line's keys: gates judged, perfect passes, obstacle hits, clay pickups.</summary>
+    public int Sprays { get; private set; }
+
+    public int Patterns { get; private set; }
+
+    public int Polishes { get; private set; }
+
+    public int Scrapes { get; private set; }
+
+    public int ShapeChanges { get; private set; }
+
+    /// <summary>The counts as the summary line's keys: gates judged, perfect passes, obstacle hits, clay pickups,
+    /// and how often each kind of decoration gate acted.</summary>
     public KeyValuePair<string, string>[] SummaryEntries() => new[]
     {
-        new KeyValuePair<string, string>("gates", GatesJudged.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-        new KeyValuePair<string, string>("perfect", PerfectPasses.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-        new KeyValuePair<string, string>("hits", ObstacleHits.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-        new KeyValuePair<string, string>("clay", ClayPickups.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        Entry("gates", GatesJudged),
+        Entry("perfect", PerfectPasses),
+        Entry("hits", ObstacleHits),
+        Entry("clay", ClayPickups),
+        Entry("spray", Sprays),
+        Entry("pattern", Patterns),
+        Entry("polish", Polishes),
+        Entry("scrape", Scrapes),
+        Entry("shape_changes", ShapeChanges),
     };
+
+    private static KeyValuePair<string, string> Entry(string _Key, int _Count) =>
+        new(_Key, _Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     protected override void OnEnable()
     {
@@ -36,6 +55,7 @@ public sealed class RunStatistics : Behaviour
             m_Subscribed.OnGateJudged += GateJudged;
         }
         Clay.ClayCollected += ClayCollected;
+        CustomizationGate.OnCustomized += Customized;
     }
 
     protected override void OnDisable()
@@ -46,6 +66,7 @@ public sealed class RunStatistics : Behaviour
             m_Subscribed = null;
         }
         Clay.ClayCollected -= ClayCollected;
+        CustomizationGate.OnCustomized -= Customized;
     }
 
     private void GateJudged(bool _Perfect, CollisionData _CollisionData)
@@ -62,4 +83,16 @@ public sealed class RunStatistics : Behaviour
     }
 
     private void ClayCollected() => ClayPickups++;
+
+    private void Customized(CustomizationGate _Gate)
+    {
+        switch (_Gate)
+        {
+            case PotSpray: Sprays++; break;
+            case TexturePainter: Patterns++; break;
+            case Polish: Polishes++; break;
+            case Scrape: Scrapes++; break;
+            case PotShapeChangerGate: ShapeChanges++; break;
+        }
+    }
 }

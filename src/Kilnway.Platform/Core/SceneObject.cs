@@ -39,7 +39,19 @@ public sealed class SceneObject
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0 to 31");
             }
+            if (_layer == value)
+            {
+                return;
+            }
             _layer = value;
+            // the physics tree files its standing colliders by layer
+            for (int i = 0; i < ComponentList.Count; i++)
+            {
+                if (ComponentList[i] is Physics.Collider { TreeSlot: >= 0 } collider)
+                {
+                    Engine.System<Physics.PhysicsWorld>().StandingColliderChanged(collider);
+                }
+            }
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty;
 
+    /// <summary>The physics world, while a standing collider on this object is in its tree: told once when the pose moves.</summary>
+    internal Physics.PhysicsWorld? PoseWatcher;
+
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
     public SceneObject SceneObject { get; }
@@ -174,6 +177,8 @@ public sealed class Transform
                 SafeDivide(scale.Z, parentScale.Z));
         }
         MarkDirty();
+        // colliders below may now move with another rigid body
+        SceneObject.Engine.TryGetSystem<Physics.PhysicsWorld>()?.HierarchyChanged();
         SceneObject.Engine.Lifecycle.ParentChanged(SceneObject);
     }
 
@@ -273,6 +278,11 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        if (PoseWatcher is { } watcher)
+        {
+            PoseWatcher = null;
+            watcher.StandingPoseChanged(this);
+        }
         var children = ChildList;
         for (int i = 0; i < children.Count; i++)
         {

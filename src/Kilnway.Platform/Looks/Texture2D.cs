@@ -66,8 +66,61 @@ public sealed class Texture2D
         Array.Fill(_pixels, color.ToRgba32());
     }
 
+    /// <summary>The version of the last change that may have touched every row; from there on only
+    /// <see cref="ChangedRowStart"/> to <see cref="ChangedRowEnd"/> changed.</summary>
+    public int WholeVersion { get; private set; } = 1;
+
+    /// <summary>First row changed since <see cref="WholeVersion"/> (inclusive); equal to the end when none.</summary>
+    public int ChangedRowStart { get; private set; }
+
+    /// <summary>Row after the last one changed since <see cref="WholeVersion"/>.</summary>
+    public int ChangedRowEnd { get; private set; }
+
     /// <summary>Makes the pixel changes visible to the renderer.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        Version++;
+        WholeVersion = Version;
+        ChangedRowStart = 0;
+        ChangedRowEnd = 0;
+    }
+
+    /// <summary>
+    /// Makes visible the changes of <paramref name="count"/> rows from <paramref name="y"/> (wrapped like the
+    /// pixels when the texture repeats): a host whose copy is no older than <see cref="WholeVersion"/> may send
+    /// only the rows changed since.
+    /// </summary>
+    public void ApplyRows(int y, int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+        if (Wrap == TextureWrap.Repeat)
+        {
+            y %= Height;
+            if (y < 0)
+            {
+                y += Height;
+            }
+        }
+        int start = Math.Clamp(y, 0, Height);
+        int end = Math.Clamp(y + count, 0, Height);
+        if (Wrap == TextureWrap.Repeat && y + count > Height)
+        {
+            // the band runs over the top edge onto the bottom rows
+            start = 0;
+            end = Height;
+        }
+        if (ChangedRowEnd > ChangedRowStart)
+        {
+            start = Math.Min(start, ChangedRowStart);
+            end = Math.Max(end, ChangedRowEnd);
+        }
+        Version++;
+        ChangedRowStart = start;
+        ChangedRowEnd = end;
+    }
 
     /// <summary>Changes the size; the content is cleared.</summary>
     public void Resize(int width, int height)
@@ -79,14 +132,14 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         _pixels = new Rgba32[width * height];
-        Version++;
+        Apply();
     }
 
     /// <summary>Frees the texture; the host drops its copy.</summary>
     public void Release()
     {
         IsReleased = true;
-        Version++;
+        Apply();
     }
 
     private int Index(int x, int y)

@@ -59,9 +59,15 @@ public abstract class Collider : Behaviour
     /// <summary>Slot in the world's list, −1 when outside.</summary>
     internal int WorldSlot = -1;
 
-    /// <summary>In the contact sweep, and where its box starts along x.</summary>
-    internal bool InSweep;
+    /// <summary>Where its box starts along the axis the contacts are ordered by.</summary>
     internal float SweepMin;
+
+    /// <summary>Slot in the world's tree of standing colliders, −1 when not in it.</summary>
+    internal int TreeSlot = -1;
+
+    /// <summary>The world's list it is in besides the tree (moving with a body, or loose) and its slot there.</summary>
+    internal byte Group;
+    internal int GroupSlot = -1;
 
     /// <summary>The body this collider moves with, as last gathered by the world.</summary>
     internal Rigidbody? Body;
@@ -103,7 +109,14 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Called by shape setters so the next query rebuilds the world shape.</summary>
-    protected void ShapeChanged() => _shapeVersion++;
+    protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        if (TreeSlot >= 0)
+        {
+            Engine.System<PhysicsWorld>().StandingColliderChanged(this);
+        }
+    }
 
     /// <summary>True when shape data followed from elsewhere (a mesh) moved.</summary>
     internal virtual bool ContentStale => false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kilnway.Platform.Geometry;
 
 namespace Kilnway.Platform.Physics;
@@ -30,8 +31,7 @@ public sealed partial class PhysicsWorld
         public int BodySide;
     }
 
-    private readonly List<Collider> _sweep = new();
-    private readonly List<Collider> _sweepJoined = new();
+    private readonly List<Pair> _pairs = new();
     private HashSet<long> _previousPairs = new();
     private HashSet<long> _currentPairs = new();
     private readonly Dictionary<long, Touch> _touches = new();
@@ -50,41 +50,132 @@ public sealed partial class PhysicsWorld
 
     private static bool IsDynamic(Rigidbody? body) => body is not null && !body.IsKinematic;
 
-    /// <summary>Sweep and prune along the widest axis: every pair whose boxes meet goes to the narrow phase.</summary>
+    /// <summary>Two colliders whose boxes meet, <see cref="A"/> the one that comes first along the sweep axis.</summary>
+    private struct Pair
+    {
+        public Collider A;
+        public Collider B;
+    }
+
+    /// <summary>Pairs in the order a sweep along the axis would meet them (then by id, so ties keep an order).</summary>
+    private readonly struct PairOrder : IComparer<Pair>
+    {
+        public int Compare(Pair x, Pair y)
+        {
+            int c = Before(x.A, y.A);
+            return c != 0 ? c : Before(x.B, y.B);
+        }
+    }
+
+    private static int Before(Collider a, Collider b)
+    {
+        int c = a.SweepMin.CompareTo(b.SweepMin);
+        return c != 0 ? c : a.PhysicsId.CompareTo(b.PhysicsId);
+    }
+
+    /// <summary>
+    /// Every pair whose boxes meet with a rigid body on at least one side (two standing colliders never meet):
+    /// the moving colliders against each other, against the loose list and against the tree near them. The
+    /// narrow phase then takes the pairs in the order of a sweep along the axis the colliders spread most, so
+    /// their events come in a stable order.
+    /// </summary>
     private void FindContacts()
     {
-        // keep the sweep list in step with the world: drop leavers, add joiners, then re-sort (nearly sorted already)
-        int w = 0;
-        for (int i = 0; i < _sweep.Count; i++)
+        // the axis the colliders spread most along (the track runs along z, the gates stand across x)
+        var sum = _tree.CenterSum;
+        var sumSquares = _tree.CenterSquareSum;
+        int valid = _tree.BuiltCount;
+        Accumulate(_moving, ref sum, ref sumSquares, ref valid);
+        Accumulate(_loose, ref sum, ref sumSquares, ref valid);
+        if (valid > 1)
         {
-            var c = _sweep[i];
-            if (c.WorldSlot >= 0 && c.InSweep)
+            var spread = sumSquares - sum * sum / valid;
+            _sweepAxis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        }
+
+        _pairs.Clear();
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var a = _moving[i];
+            var boxA = a.WorldBounds;
+            if (!boxA.IsValid)
             {
-                _sweep[w++] = c;
+                continue;
             }
-            else
+            for (int j = i + 1; j < _moving.Count; j++)
             {
-                c.InSweep = false;
+                Consider(a, boxA, _moving[j]);
+            }
+            for (int j = 0; j < _loose.Count; j++)
+            {
+                Consider(a, boxA, _loose[j]);
+            }
+            _candidates.Clear();
+            _tree.Overlapping(Inflate(boxA, ContactSkin), AllLayers, _candidates);
+            for (int j = 0; j < _candidates.Count; j++)
+            {
+                Consider(a, boxA, _candidates[j]);
             }
         }
-        _sweep.RemoveRange(w, _sweep.Count - w);
-        for (int i = 0; i < _sweepJoined.Count; i++)
+        _candidates.Clear();
+        var pairs = CollectionsMarshal.AsSpan(_pairs);
+        if (pairs.Length > 1)
         {
-            var c = _sweepJoined[i];
-            if (c.WorldSlot >= 0 && !c.InSweep)
+            pairs.Sort(new PairOrder());
+        }
+
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            var a = pairs[i].A;
+            var b = pairs[i].B;
+            var ba = a.Body;
+            var bb = b.Body;
+            bool trigger = a.IsTrigger || b.IsTrigger;
+            float margin = trigger ? 0f : ContactSkin;
+            long key = PairKey(a, b);
+            bool touched = _touches.TryGetValue(key, out var touch);
+            var normal = Vector3.Zero;
+            if (!touched && !Overlaps(a, b, margin, out normal, out _))
             {
-                c.InSweep = true;
-                _sweep.Add(c);
+                continue;
+            }
+            if (!_currentPairs.Add(key))
+            {
+                continue;
+            }
+            bool was = _previousPairs.Contains(key);
+            if (trigger)
+            {
+                _events.Add(new PendingEvent { Kind = was ? EventTriggerStay : EventTriggerEnter, A = a, B = b });
+            }
+            else if (!was)
+            {
+                var e = new PendingEvent { Kind = EventCollisionEnter, A = a, B = b };
+                if (touched)
+                {
+                    // recorded from the body's side: make it a's side
+                    bool aIsBody = a.PhysicsId == touch.BodySide;
+                    e.Point = touch.Point;
+                    e.Normal = aIsBody ? touch.Normal : -touch.Normal;
+                    e.RelativeVelocity = aIsBody ? touch.Velocity : -touch.Velocity;
+                }
+                else
+                {
+                    e.Normal = normal;
+                    e.Point = (a.WorldBounds.Center + b.WorldBounds.Center) * 0.5f;
+                    e.RelativeVelocity = (ba?.Velocity ?? Vector3.Zero) - (bb?.Velocity ?? Vector3.Zero);
+                }
+                _events.Add(e);
             }
         }
-        _sweepJoined.Clear();
-        // sweep along the axis the colliders spread most (the track runs along z, the gates stand across x)
-        var sum = Vector3.Zero;
-        var sumSquares = Vector3.Zero;
-        int valid = 0;
-        for (int i = 0; i < _sweep.Count; i++)
+        _pairs.Clear();
+    }
+
+    private static void Accumulate(List<Collider> colliders, ref Vector3 sum, ref Vector3 sumSquares, ref int valid)
+    {
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var c = _sweep[i];
+            var c = colliders[i];
             c.Refresh();
             var b = c.WorldBounds;
             if (b.IsValid)
@@ -95,95 +186,37 @@ public sealed partial class PhysicsWorld
                 valid++;
             }
         }
-        if (valid > 1)
+    }
+
+    /// <summary>A pair for the narrow phase if the two can meet at all and their boxes touch.</summary>
+    private void Consider(Collider a, Bounds boxA, Collider b)
+    {
+        b.Refresh();
+        var boxB = b.WorldBounds;
+        if (!boxB.IsValid)
         {
-            var spread = sumSquares - sum * sum / valid;
-            _sweepAxis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+            return;
+        }
+        var ba = a.Body;
+        var bb = b.Body;
+        if (ba is null && bb is null || ReferenceEquals(ba, bb))
+        {
+            return;
+        }
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (!trigger && !IsDynamic(ba) && !IsDynamic(bb))
+        {
+            return;
+        }
+        float margin = trigger ? 0f : ContactSkin;
+        if (!Inflate(boxA, margin).Intersects(boxB))
+        {
+            return;
         }
         int axis = _sweepAxis;
-        for (int i = 0; i < _sweep.Count; i++)
-        {
-            var c = _sweep[i];
-            var b = c.WorldBounds;
-            c.SweepMin = b.IsValid ? b.Min[axis] : float.PositiveInfinity;
-        }
-        for (int i = 1; i < _sweep.Count; i++)
-        {
-            var c = _sweep[i];
-            int j = i - 1;
-            while (j >= 0 && _sweep[j].SweepMin > c.SweepMin)
-            {
-                _sweep[j + 1] = _sweep[j];
-                j--;
-            }
-            _sweep[j + 1] = c;
-        }
-
-        for (int i = 0; i < _sweep.Count; i++)
-        {
-            var a = _sweep[i];
-            var boxA = a.WorldBounds;
-            if (!boxA.IsValid)
-            {
-                break;
-            }
-            float reach = boxA.Max[axis] + ContactSkin;
-            for (int j = i + 1; j < _sweep.Count && _sweep[j].SweepMin <= reach; j++)
-            {
-                var b = _sweep[j];
-                var ba = a.Body;
-                var bb = b.Body;
-                if (ba is null && bb is null || ReferenceEquals(ba, bb))
-                {
-                    continue;
-                }
-                bool trigger = a.IsTrigger || b.IsTrigger;
-                if (!trigger && !IsDynamic(ba) && !IsDynamic(bb))
-                {
-                    continue;
-                }
-                float margin = trigger ? 0f : ContactSkin;
-                if (!Inflate(boxA, margin).Intersects(b.WorldBounds))
-                {
-                    continue;
-                }
-                long key = PairKey(a, b);
-                bool touched = _touches.TryGetValue(key, out var touch);
-                var normal = Vector3.Zero;
-                if (!touched && !Overlaps(a, b, margin, out normal, out _))
-                {
-                    continue;
-                }
-                if (!_currentPairs.Add(key))
-                {
-                    continue;
-                }
-                bool was = _previousPairs.Contains(key);
-                if (trigger)
-                {
-                    _events.Add(new PendingEvent { Kind = was ? EventTriggerStay : EventTriggerEnter, A = a, B = b });
-                }
-                else if (!was)
-                {
-                    var e = new PendingEvent { Kind = EventCollisionEnter, A = a, B = b };
-                    if (touched)
-                    {
-                        // recorded from the body's side: make it a's side
-                        bool aIsBody = a.PhysicsId == touch.BodySide;
-                        e.Point = touch.Point;
-                        e.Normal = aIsBody ? touch.Normal : -touch.Normal;
-                        e.RelativeVelocity = aIsBody ? touch.Velocity : -touch.Velocity;
-                    }
-                    else
-                    {
-                        e.Normal = normal;
-                        e.Point = (a.WorldBounds.Center + b.WorldBounds.Center) * 0.5f;
-                        e.RelativeVelocity = (ba?.Velocity ?? Vector3.Zero) - (bb?.Velocity ?? Vector3.Zero);
-                    }
-                    _events.Add(e);
-                }
-            }
-        }
+        a.SweepMin = boxA.Min[axis];
+        b.SweepMin = boxB.Min[axis];
+        _pairs.Add(Before(a, b) <= 0 ? new Pair { A = a, B = b } : new Pair { A = b, B = a });
     }
 
     private void DeliverContacts()

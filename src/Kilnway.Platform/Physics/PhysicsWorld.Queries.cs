@@ -19,11 +19,24 @@ public sealed partial class PhysicsWorld
         }
         var dir = direction / MathF.Sqrt(len2);
         var inv = ShapeMath.SafeInverse(dir);
+        RefreshIndex();
         float best = maxDistance;
         bool found = false;
-        for (int i = 0; i < _colliders.Count; i++)
+        NearestIn(_moving, origin, dir, inv, layerMask, hitTriggers, ref best, ref found, ref hit);
+        NearestIn(_loose, origin, dir, inv, layerMask, hitTriggers, ref best, ref found, ref hit);
+        _candidates.Clear();
+        _tree.AlongRay(origin, inv, best, layerMask, _candidates);
+        NearestIn(_candidates, origin, dir, inv, layerMask, hitTriggers, ref best, ref found, ref hit);
+        _candidates.Clear();
+        return found;
+    }
+
+    private static void NearestIn(List<Collider> colliders, Vector3 origin, Vector3 dir, Vector3 inv, int layerMask, bool hitTriggers,
+        ref float best, ref bool found, ref RaycastHit hit)
+    {
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = colliders[i];
             if (!Passes(c, layerMask, hitTriggers))
             {
                 continue;
@@ -41,7 +54,6 @@ public sealed partial class PhysicsWorld
                 found = true;
             }
         }
-        return found;
     }
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultLayers, bool hitTriggers = true) =>
@@ -67,10 +79,15 @@ public sealed partial class PhysicsWorld
         var origin = ray.Origin;
         var dir = ray.Direction;
         var inv = ShapeMath.SafeInverse(dir);
+        RefreshIndex();
+        _scratch.Clear();
+        _scratch.AddRange(_moving);
+        _scratch.AddRange(_loose);
+        _tree.AlongRay(origin, inv, maxDistance, layerMask, _scratch);
         int count = 0;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _scratch.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _scratch[i];
             if (!Passes(c, layerMask, hitTriggers))
             {
                 continue;
@@ -102,6 +119,7 @@ public sealed partial class PhysicsWorld
                 count++;
             }
         }
+        _scratch.Clear();
         return count;
     }
 
@@ -110,10 +128,15 @@ public sealed partial class PhysicsWorld
     {
         var probe = ConvexShape.Sphere(center, radius);
         var box = probe.Bounds;
+        RefreshIndex();
+        _scratch.Clear();
+        _scratch.AddRange(_moving);
+        _scratch.AddRange(_loose);
+        _tree.Overlapping(box, layerMask, _scratch);
         int count = 0;
-        for (int i = 0; i < _colliders.Count && count < results.Length; i++)
+        for (int i = 0; i < _scratch.Count && count < results.Length; i++)
         {
-            var c = _colliders[i];
+            var c = _scratch[i];
             if (!Passes(c, layerMask, hitTriggers))
             {
                 continue;
@@ -124,8 +147,12 @@ public sealed partial class PhysicsWorld
                 results[count++] = c;
             }
         }
+        _scratch.Clear();
         return count;
     }
+
+    /// <summary>Candidates of a query that may run inside another (a hook casting during a contact search).</summary>
+    private readonly List<Collider> _scratch = new();
 
     private static bool Passes(Collider c, int layerMask, bool hitTriggers) =>
         (layerMask & (1 << c.SceneObject.Layer)) != 0 && (hitTriggers || !c.IsTrigger);

@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         collider.PhysicsId = ++_nextColliderId;
         collider.WorldSlot = _colliders.Count;
         _colliders.Add(collider);
-        _sweepJoined.Add(collider);
+        Joined(collider);
     }
 
     internal void Remove(Collider collider)
@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         _colliders.RemoveAt(last);
         collider.WorldSlot = -1;
+        Left(collider);
         collider.Body = null;
         if (!collider.IsTrigger)
         {
@@ -78,6 +79,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         body.WorldSlot = _bodies.Count;
         _bodies.Add(body);
+        _bodiesDirty = true;
     }
 
     internal void RemoveBody(Rigidbody body)
@@ -96,6 +98,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _bodies.RemoveAt(last);
         body.WorldSlot = -1;
         body.Colliders.Clear();
+        _bodiesDirty = true;
     }
 
     internal void AddCloth(Cloth cloth)
@@ -110,7 +113,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public override void FixedStep(float delta)
     {
-        GatherBodies();
+        RefreshIndex();
         MoveBodies(delta);
         for (int i = 0; i < _cloths.Count; i++)
         {
@@ -127,26 +130,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         _currentPairs.Clear();
         _touches.Clear();
         _pressed = null;
-    }
-
-    /// <summary>Each collider learns the active body it moves with; each body its colliders.</summary>
-    private void GatherBodies()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            _bodies[i].Colliders.Clear();
-        }
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            var body = c.AttachedRigidbody;
-            if (body is not null && body.WorldSlot < 0)
-            {
-                body = null;
-            }
-            c.Body = body;
-            body?.Colliders.Add(c);
-        }
     }
 
     private void CallHook(Component component, int kind, Collider other, Collision? collision)

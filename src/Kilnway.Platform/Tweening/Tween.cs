@@ -44,6 +44,10 @@ public abstract class Tween
 
     public Ease Ease { get; internal set; } = Ease.OutQuad;
 
+    /// <summary>Advanced by the real frame time, so it keeps playing while the game's clock is slowed or stopped
+    /// (a menu that animates over a paused game).</summary>
+    public bool IgnoreTimeScale { get; internal set; }
+
     /// <summary>An authored easing curve that replaces <see cref="Ease"/> when set.</summary>
     public Func<float, float>? EaseCurve { get; internal set; }
 

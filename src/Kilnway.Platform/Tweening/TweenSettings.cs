@@ -46,6 +46,13 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>True: advanced by the frame's unscaled time, so it plays on while the time scale is 0.</summary>
+    public static T SetIgnoreTimeScale<T>(this T tween, bool ignore = true) where T : Tween
+    {
+        tween.IgnoreTimeScale = ignore;
+        return tween;
+    }
+
     /// <summary>Made paused; <see cref="Tween.Play"/> starts it.</summary>
     public static T Paused<T>(this T tween) where T : Tween
     {

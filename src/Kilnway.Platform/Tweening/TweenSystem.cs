@@ -2,7 +2,7 @@ namespace Kilnway.Platform.Tweening;
 
 /// <summary>
 /// Advances every running tween once a frame, in the animation phase (after the routines, before the
-/// late-frame hooks), by the frame's game time. Tweens made during that pass start on the next one.
+/// late-frame hooks), by the frame's game time (or its unscaled time, for tweens that ignore the time scale). Tweens made during that pass start on the next one.
 /// Running tweens cost no allocation per frame.
 /// </summary>
 public sealed class TweenSystem : EngineSystem
@@ -42,13 +42,14 @@ public sealed class TweenSystem : EngineSystem
     public override void Animate(float delta)
     {
         _updating = true;
+        float unscaled = Engine.Time.UnscaledDelta;
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
         {
             var tween = _tweens[i];
             if (tween.IsPlaying && tween.Parent is null)
             {
-                tween.Tick(delta);
+                tween.Tick(tween.IgnoreTimeScale ? unscaled : delta);
             }
         }
         _updating = false;

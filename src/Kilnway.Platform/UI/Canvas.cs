@@ -10,6 +10,9 @@ namespace Kilnway.Platform.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>How the canvas follows the window's size.</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
+
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
     public float MatchWidthOrHeight { get; set; } = 0.5f;
@@ -32,6 +35,10 @@ public sealed class Canvas : Behaviour
             if (!ScaleWithScreen || screen.X <= 0f || screen.Y <= 0f || reference.X <= 0f || reference.Y <= 0f)
             {
                 return 1f;
+            }
+            if (ScaleMode == CanvasScaleMode.Expand)
+            {
+                return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
             }
             float logWidth = MathF.Log2(screen.X / reference.X);
             float logHeight = MathF.Log2(screen.Y / reference.Y);

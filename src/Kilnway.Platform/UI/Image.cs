@@ -21,6 +21,11 @@ public sealed class Image : Graphic
 
     public ImageFill Fill { get; set; } = ImageFill.None;
 
+    /// <summary>Radius of the rounded corners in canvas units (scaled with the canvas); 0 keeps them square.
+    /// A radius of half the shorter side or more gives a pill. Applies to plain colours only; a sprite
+    /// carries its own shape.</summary>
+    public float CornerRadius { get; set; }
+
     /// <summary>0 to 1: how much of the image shows when filled.</summary>
     public float FillAmount
     {

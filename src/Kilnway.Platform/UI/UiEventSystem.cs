@@ -113,6 +113,45 @@ public sealed class UiEventSystem : EngineSystem
         _data.PressedObject = null;
     }
 
+    /// <summary>
+    /// Presses an element as a pointer would, without the pointer (a key that stands for the focused
+    /// control): the down handlers of the element, or of its nearest ancestor that has one. False when
+    /// nothing took the press.
+    /// </summary>
+    public bool SendPointerDown(SceneObject element)
+    {
+        if (!element.IsAlive || !element.ActiveInHierarchy || !CanvasGroup.AllowsPresses(element))
+        {
+            return false;
+        }
+        var target = FindHandler(element, down: true);
+        if (target is null)
+        {
+            return false;
+        }
+        _data.Position = Engine.Input.PointerPosition;
+        _data.PressPosition = _data.Position;
+        Send(target, down: true);
+        return true;
+    }
+
+    /// <summary>Releases an element pressed with <see cref="SendPointerDown"/>: its up handlers, or its nearest ancestor's.</summary>
+    public bool SendPointerUp(SceneObject element)
+    {
+        if (!element.IsAlive || !element.ActiveInHierarchy)
+        {
+            return false;
+        }
+        var target = FindHandler(element, down: false);
+        if (target is null)
+        {
+            return false;
+        }
+        _data.Position = Engine.Input.PointerPosition;
+        Send(target, down: false);
+        return true;
+    }
+
     /// <summary>The object itself if it has an enabled handler of the kind, else its nearest ancestor that has one.</summary>
     private static SceneObject? FindHandler(SceneObject start, bool down)
     {

@@ -57,6 +57,16 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void TheContentCheckReportsTheJudgeSweepAndPasses()
+    {
+        var (code, output, _) = Run("--check-content", "--data-dir", _dataDir);
+        var last = output.TrimEnd('\n').Split('\n')[^1];
+        Assert.Equal(0, code);
+        Assert.Contains(" judge_errors=0", last);
+        Assert.Matches(@" judge_cases=[1-9]\d*", last);
+    }
+
+    [Fact]
     public void AHeadlessRunEndsWithTheSummaryLine()
     {
         var (code, output, _) = Run("--headless", "--frames", "12", "--data-dir", _dataDir);
@@ -147,5 +157,33 @@ public sealed class LauncherTests : IDisposable
         {
             Assert.Contains(option, output);
         }
+
+        // the scene names it lists are the ones a session knows
+        var session = AppSession.Open(GameOptions.Parse(new[] { "--data-dir", _dataDir }, out _)!, new Kilnway.Platform.Log());
+        Assert.Equal(GameScenes.Names, session.Engine.Scenes.Names);
+        session.Close();
+        var sceneLine = Assert.Single(output.Split('\n'), l => l.TrimStart().StartsWith("--scene", StringComparison.Ordinal));
+        foreach (var name in GameScenes.Names)
+        {
+            Assert.Contains(name, sceneLine);
+        }
+        var levelLine = Assert.Single(output.Split('\n'), l => l.TrimStart().StartsWith("--level", StringComparison.Ordinal));
+        Assert.Contains($"1 to {GameOptions.MaxLevel}", levelLine);
+        Assert.EndsWith("progress", levelLine.TrimEnd());
+    }
+
+    [Fact]
+    public void Checking_the_content_leaves_the_data_folder_alone()
+    {
+        var (_, output, _) = Run("--check-content", "--level", "7", "--reset-progress", "--data-dir", _dataDir);
+        Assert.StartsWith("summary: ", output.TrimEnd('\n').Split('\n')[^1]);
+        Assert.False(Directory.Exists(_dataDir), "--check-content created the data folder");
+
+        Directory.CreateDirectory(_dataDir);
+        string prefs = Path.Combine(_dataDir, "prefs.json");
+        File.WriteAllText(prefs, "not json");
+        Run("--check-content", "--level", "7", "--data-dir", _dataDir);
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(_dataDir).Select(Path.GetFileName));
+        Assert.Equal("not json", File.ReadAllText(prefs));
     }
 }

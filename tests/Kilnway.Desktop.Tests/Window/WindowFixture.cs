@@ -87,6 +87,17 @@ public sealed unsafe class Frame
         return (Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f);
     }
 
+    /// <summary>The mean brightness of the frame, 0 to 1 (the plain average of the three channels).</summary>
+    public float MeanGrey()
+    {
+        long sum = 0;
+        for (int i = 0; i < Pixels.Length; i += 4)
+        {
+            sum += Pixels[i] + Pixels[i + 1] + Pixels[i + 2];
+        }
+        return sum / (3f * 255f * (Pixels.Length / 4));
+    }
+
     /// <summary>Where the pixels that match lie: their count and centroid (x right, y down, in pixels).</summary>
     public Region Find(Func<float, float, float, bool> matches, int x0 = 0, int y0 = 0, int x1 = -1, int y1 = -1)
     {

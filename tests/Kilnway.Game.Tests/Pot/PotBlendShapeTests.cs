@@ -76,7 +76,8 @@ public sealed class PotBlendShapeTests : GameTestBase
     [InlineData(50f, 0.2f, 50f - 0.2f * PotTuning.BlendSpeed)]
     [InlineData(50f, -0.2f, 50f + 0.2f * PotTuning.BlendSpeed)]
     [InlineData(50f, 10f, PotTuning.MinBlend)]
-    [InlineData(50f, -10f, PotTuning.MaxBlend)]
+    // a swipe down stops at 90, where the real width stops (the blend shape would widen the pot beyond it)
+    [InlineData(50f, -10f, 90f)]
     public void A_swipe_up_narrows_and_a_swipe_down_widens_within_the_bounds(float start, float up, float expected)
     {
         Shape.UpdateBlendByDuration(start, 3, 0f);

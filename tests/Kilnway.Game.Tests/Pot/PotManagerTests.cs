@@ -158,6 +158,25 @@ public sealed class PotManagerTests : GameTestBase
         Assert.Equal(0f, _stage.Weight(2));
     }
 
+    [Theory]
+    [InlineData(9, 5)]
+    [InlineData(4, -1)]
+    [InlineData(6, 6)]
+    public void A_shape_changer_key_the_pot_does_not_have_is_ignored_with_one_line(int potKey, int horizontalKey)
+    {
+        Manager.EnablePlay();
+        _stage.Host.Step();
+
+        PotShapeChangerGate.RaiseKeyChange(potKey, horizontalKey);
+        _stage.Host.Step(5);
+
+        Assert.Equal(2, Manager.m_CurrentPotKey);
+        Assert.Equal(3, Manager.m_CurrentHorizontalKey);
+        Assert.Equal(100f, _stage.Weight(2));
+        Assert.Equal(6, _broadcast.Count);
+        Assert.Single(_stage.Log.Entries, e => e.Message.StartsWith("shape changer ignored", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_level_end_signals_the_win_four_and_a_half_seconds_after_the_trigger()
     {

@@ -39,6 +39,54 @@ public sealed class ShapeDistortionTests : GameTestBase
         Assert.Equal(100f, _stage.Weight(2));
     }
 
+    /// <summary>A side hit through the pot manager, as the run gives it, at the pot's current form.</summary>
+    private void HitThroughTheManager()
+    {
+        var driver = _stage.Engine.CreateObject("driver").AddComponent<FrameAction>();
+        var manager = _stage.Parts.Manager;
+        driver.Action = () => manager.CollidedPass(new CollisionData(true, 0.05f, 0f));
+        _stage.Host.Step();
+    }
+
+    [Theory]
+    [InlineData(0.1f)] // while the dent sets in
+    [InlineData(1.0f)] // while it heals
+    public void A_form_change_during_the_dent_leaves_only_the_new_form_at_100_when_it_has_healed(float changeAfter)
+    {
+        _stage.Parts.BlendShape.UpdateBlendByDuration(30f, 3, 0f);
+        HitThroughTheManager();
+        _stage.Host.RunSeconds(changeAfter);
+        PotShapeChangerGate.RaiseKeyChange(4, 5);
+        float horizontal = _stage.Weight(5);
+
+        _stage.Host.RunSeconds(0.6f);
+        // the dent goes on, on the new form: the two weights still make one whole pot
+        Assert.Equal(100f, _stage.Weight(1) + _stage.Weight(4), 2);
+        Assert.Equal(0f, _stage.Weight(2));
+
+        _stage.Host.RunSeconds(2f);
+        Assert.Equal(0f, _stage.Weight(1));
+        Assert.Equal(0f, _stage.Weight(2));
+        Assert.Equal(100f, _stage.Weight(4));
+        Assert.Equal(horizontal, _stage.Weight(5));
+    }
+
+    [Fact]
+    public void A_reset_during_the_heal_leaves_only_the_level_start_form_at_100()
+    {
+        PotShapeChangerGate.RaiseKeyChange(4, 5);
+        HitThroughTheManager();
+        _stage.Host.RunSeconds(0.5f);
+
+        _stage.Parts.Manager.Reset();
+        _stage.Host.RunSeconds(2.5f);
+
+        Assert.Equal(0f, _stage.Weight(1));
+        Assert.Equal(100f, _stage.Weight(2));
+        Assert.Equal(0f, _stage.Weight(4));
+        Assert.Equal(0f, _stage.Weight(5));
+    }
+
     [Fact]
     public void The_widest_pot_shows_no_dent_but_the_healing_still_reports_every_frame()
     {

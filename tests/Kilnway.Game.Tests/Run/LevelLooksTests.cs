@@ -31,9 +31,13 @@ public sealed class LevelLooksTests : GameTestBase
                 var placement = definitions[l].Gates[g];
                 var gate = gates[g].SceneObject;
                 float half = placement.Width * 0.5f;
-                AssertMarkers(gate, "LeftPost", new Vector3(-half, GateFactory.PostFoot, 0f), new Vector3(-half, placement.Height + GateFactory.BarThickness, 0f));
-                AssertMarkers(gate, "RightPost", new Vector3(half, GateFactory.PostFoot, 0f), new Vector3(half, placement.Height + GateFactory.BarThickness, 0f));
-                AssertMarkers(gate, "TopBar", new Vector3(-half, placement.Height, 0f), new Vector3(half, placement.Height, 0f));
+                // the posts stand on the opening's sides, the bar on its top; their lines reach past any pot
+                float top = GateFactory.PostTop(placement.Height);
+                float reach = GateFactory.BarReach(placement.Width);
+                Assert.True(GateFactory.PostFoot < 0f && top > GateFactory.TallestPot && reach > GateFactory.WidestPotHalf);
+                AssertMarkers(gate, "LeftPost", new Vector3(-half, GateFactory.PostFoot, 0f), new Vector3(-half, top, 0f));
+                AssertMarkers(gate, "RightPost", new Vector3(half, GateFactory.PostFoot, 0f), new Vector3(half, top, 0f));
+                AssertMarkers(gate, "TopBar", new Vector3(-reach, placement.Height, 0f), new Vector3(reach, placement.Height, 0f));
 
                 var mesh = gate.FindChild(GateFactory.VisualName)!.GetComponent<MeshRenderer>()!.Mesh!;
                 for (int v = 0; v < mesh.VertexCount; v++)

@@ -14,11 +14,13 @@ public sealed class RunOrchestratorTests : GameTestBase
 {
     private readonly ShellStage _stage = new();
     private readonly LogCapture _log;
+    private int _banners;
 
     public RunOrchestratorTests()
     {
         _log = new LogCapture(_stage.Engine.Log);
         _stage.Start();
+        _stage.UI.m_PerfectFeedback!.Activated += shown => _banners += shown ? 1 : 0;
     }
 
     public override void Dispose()
@@ -43,7 +45,7 @@ public sealed class RunOrchestratorTests : GameTestBase
         Assert.Equal(12f, Gates.m_ClosestGate!.Transform.Position.Z);
         Assert.Equal(2, _log.Count("Gate Passed"));
         Assert.Equal(0, _log.Count("Gate Collided"));
-        Assert.Equal(0, _stage.UI.PerfectFeedbackCount);
+        Assert.Equal(0, _banners);
         Assert.Equal(0, Fever.PerfectPassCounter);
         Assert.Equal(0, Statistics.GatesJudged);
         Assert.Empty(_stage.Haptics.Played());
@@ -52,7 +54,7 @@ public sealed class RunOrchestratorTests : GameTestBase
     [Fact]
     public void A_pass_that_touches_the_frame_cuts_the_pot_and_a_clean_one_builds_the_streak()
     {
-        _stage.UI.RaisePlay();
+        _stage.UI.m_TutorialPanel!.PlayGame();
         // the player's finger rests on the screen without moving: the shape stays, the collider is re-baked
         _stage.Host.Input.PressPointer(new System.Numerics.Vector2(640f, 360f));
         _stage.Host.Step();
@@ -72,11 +74,11 @@ public sealed class RunOrchestratorTests : GameTestBase
         Assert.Equal(0, Fever.PerfectPassCounter);
         // no streak was running, so the speed does not change
         Assert.Equal(baseSpeed, Movement.Speed);
-        Assert.Equal(0, _stage.UI.PerfectFeedbackCount);
+        Assert.Equal(0, _banners);
 
         // gate 20 (square, 1.2 high): the lower pot passes cleanly
         RunUntilGate(20f);
-        Assert.Equal(1, _stage.UI.PerfectFeedbackCount);
+        Assert.Equal(1, _banners);
         Assert.Equal(1, Fever.PerfectPassCounter);
         var fever = _stage.Engine.Find<FeverParticles>()!;
         // a fifth of the streak fires the first of the five sparkles
@@ -98,7 +100,7 @@ public sealed class RunOrchestratorTests : GameTestBase
     [Fact]
     public void A_hit_that_breaks_a_running_streak_drops_the_speed_to_a_third_and_recovers()
     {
-        _stage.UI.RaisePlay();
+        _stage.UI.m_TutorialPanel!.PlayGame();
         var finger = new System.Numerics.Vector2(640f, 500f);
         _stage.Host.Input.PressPointer(finger);
         RunUntilGate(36f);
@@ -128,7 +130,7 @@ public sealed class RunOrchestratorTests : GameTestBase
     [Fact]
     public void The_last_gate_is_judged_and_then_the_projection_stops_for_the_level()
     {
-        _stage.UI.RaisePlay();
+        _stage.UI.m_TutorialPanel!.PlayGame();
         Assert.True(_stage.Host.RunUntil(() => _log.Count("AAAAAA") == 1, 3000));
         var projection = _stage.Engine.Find<MeshProjectionAtTarget>(includeInactive: true)!;
         Assert.False(projection.CanProject);
@@ -142,7 +144,7 @@ public sealed class RunOrchestratorTests : GameTestBase
     public void The_projection_stands_in_the_gate_once_it_is_five_units_ahead()
     {
         var projection = _stage.Engine.Find<MeshProjectionAtTarget>(includeInactive: true)!;
-        _stage.UI.RaisePlay();
+        _stage.UI.m_TutorialPanel!.PlayGame();
         Assert.True(_stage.Host.RunUntil(() => 12f - Pot.PotteryData.position.Z <= 6f, 600));
         Assert.False(projection.IsShowing);
         Assert.True(_stage.Host.RunUntil(() => projection.IsShowing, 600));
@@ -156,10 +158,10 @@ public sealed class RunOrchestratorTests : GameTestBase
     [Fact]
     public void A_next_level_resets_the_run_on_the_new_gates()
     {
-        _stage.UI.RaisePlay();
+        _stage.UI.m_TutorialPanel!.PlayGame();
         RunUntilGate(20f);
         Assert.True(Fever.PerfectPassCounter + Statistics.ObstacleHits > 0);
-        _stage.UI.RaiseNextLevel();
+        _stage.UI.NextLevel();
         _stage.Host.Step(2);
         Assert.Equal(1, _stage.Run.ResetCount);
         Assert.Equal(0, Fever.PerfectPassCounter);

@@ -100,7 +100,7 @@ public sealed class ReviewTriggerTests : GameTestBase
         ReviewPromt.Instance!.m_MinShowTime = 0f;
 
         stage.WinFail.OpenWin();
-        stage.UI.RaiseNextLevel();
+        stage.UI.NextLevel();
         stage.WinFail.OpenWin();
 
         Assert.Equal(requests, store.Requests);

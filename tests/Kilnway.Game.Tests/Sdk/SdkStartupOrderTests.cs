@@ -10,7 +10,7 @@ public sealed class SdkStartupOrderTests : GameTestBase
         using var stage = new ShellStage();
         SDKEventManager.OnGameStart(stage.Engine);
         stage.Start();
-        stage.UI.RaiseRestart();
+        stage.UI.Restart();
 
         var publisher = stage.Analytics.Events.ToList().FindAll(e => e.Sdk == "publisher").ConvertAll(e => e.Name);
         Assert.Equal(new[] { "game_start", "level_start", "level_start" }, publisher);

@@ -17,9 +17,9 @@ public sealed class GameManagerTests : GameTestBase
         Assert.Equal(0, data.attemptNumber);
         Assert.NotNull(data.settingsData);
         Assert.True(data.settingsData!.hapticsEnabled);
-        Assert.Same(data.settingsData, stage.UI.Settings);
+        Assert.True(stage.Haptics.HapticsEnabled);
         Assert.True(stage.Store.KeyExists("settingsData", SaveLoadManager.c_SaveFileName));
-        Assert.Equal(1, stage.UI.ShownLevel);
+        Assert.Equal("Level 1", stage.UI.m_LevelPanel!.levelText!.Content);
         Assert.Equal(GameState.Started, stage.Game.m_GameState);
         Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
         // the cameras are set up and the follow camera is on the pot
@@ -50,22 +50,22 @@ public sealed class GameManagerTests : GameTestBase
             switch (e)
             {
                 case "win": stage.WinFail.OpenWin(); break;
-                case "play": stage.UI.RaisePlay(); break;
-                case "pause": stage.UI.RaisePause(); break;
-                case "resume": stage.UI.RaiseResume(); break;
-                case "restart": stage.UI.RaiseRestart(); break;
+                case "play": stage.UI.m_TutorialPanel!.PlayGame(); break;
+                case "pause": stage.UI.ShowHideSettingsPanel(true); break;
+                case "resume": stage.UI.ShowHideSettingsPanel(false); break;
+                case "restart": stage.UI.Restart(); break;
                 default: throw new ArgumentException(e);
             }
         }
         Assert.Equal(expected, stage.Game.m_GameState);
-        Assert.Equal(winPanelOpen, stage.UI.WinPanelOpen);
+        Assert.Equal(winPanelOpen, stage.UI.m_WinPanel!.IsActivated);
     }
 
     [Fact]
     public void Play_starts_the_run()
     {
         using var stage = new ShellStage().Start();
-        stage.UI.RaisePlay();
+        stage.UI.m_TutorialPanel!.PlayGame();
         Assert.Equal(1, stage.Run.GamePlayEnabledCount);
     }
 
@@ -73,16 +73,16 @@ public sealed class GameManagerTests : GameTestBase
     public void Two_restarts_then_next_level_report_the_attempts_and_save_the_next_level()
     {
         using var stage = new ShellStage().Start();
-        stage.UI.RaiseRestart();
-        stage.UI.RaiseRestart();
+        stage.UI.Restart();
+        stage.UI.Restart();
         stage.WinFail.OpenWin();
-        stage.UI.RaiseNextLevel();
+        stage.UI.NextLevel();
 
         Assert.Equal(new[] { "start 0 0", "start 0 1", "start 0 2", "complete 0 1 2", "start 1 0" }, stage.LevelEvents());
         Assert.Equal(1, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
         Assert.Equal(0, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
-        Assert.Equal(2, stage.UI.ShownLevel);
-        Assert.False(stage.UI.WinPanelOpen);
+        Assert.Equal("Level 2", stage.UI.m_LevelPanel!.levelText!.Content);
+        Assert.False(stage.UI.m_WinPanel!.IsActivated);
         Assert.Equal(1, stage.Levels.CurrentLevelIndex);
         Assert.Equal(GameState.Started, stage.Game.m_GameState);
     }
@@ -97,14 +97,14 @@ public sealed class GameManagerTests : GameTestBase
         stage.Store.Save("level", stored, SaveLoadManager.c_SaveFileName);
         stage.Store.Save("attemptNumber", int.MaxValue, SaveLoadManager.c_SaveFileName);
         stage.Start();
-        Assert.True(stage.UI.ShownLevel > 0);
-        stage.UI.RaiseRestart();
+        Assert.DoesNotContain("-", stage.UI.m_LevelPanel!.levelText!.Content);
+        stage.UI.Restart();
         Assert.Equal(int.MaxValue, stage.Store.Load("attemptNumber", SaveLoadManager.c_SaveFileName, -1));
 
         stage.WinFail.OpenWin();
-        stage.UI.RaiseNextLevel();
+        stage.UI.NextLevel();
         Assert.Equal(afterNextLevel, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
-        Assert.Equal(afterNextLevel + 1, stage.UI.ShownLevel);
+        Assert.Equal("Level " + (afterNextLevel + 1), stage.UI.m_LevelPanel.levelText.Content);
         Assert.InRange(stage.Levels.CurrentLevelIndex, 0, int.MaxValue);
     }
 
@@ -123,11 +123,11 @@ public sealed class GameManagerTests : GameTestBase
         stage.Host.Render = () => oldGoneAtReset = !oldLevel.IsAlive && stage.Run.ResetCount == 0;
         if (change == "next")
         {
-            stage.UI.RaiseNextLevel();
+            stage.UI.NextLevel();
         }
         else
         {
-            stage.UI.RaiseRestart();
+            stage.UI.Restart();
         }
         Assert.Equal(0, stage.Run.ResetCount);
 
@@ -145,8 +145,8 @@ public sealed class GameManagerTests : GameTestBase
     {
         using var stage = new ShellStage().Start();
         stage.Game.m_SDKEventManager = null;
-        stage.UI.RaiseRestart();
-        stage.UI.RaiseNextLevel();
+        stage.UI.Restart();
+        stage.UI.NextLevel();
         stage.Host.Step();
 
         Assert.Equal(new[] { "start 0 0" }, stage.LevelEvents());
@@ -159,7 +159,7 @@ public sealed class GameManagerTests : GameTestBase
     {
         using var stage = new ShellStage().Start();
         stage.Host.Step(5);
-        stage.UI.RaiseNextLevel();
+        stage.UI.NextLevel();
         Assert.Equal(new[] { HapticKind.RigidImpact }, stage.Haptics.Played());
     }
 

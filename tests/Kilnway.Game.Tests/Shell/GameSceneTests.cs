@@ -15,7 +15,7 @@ public sealed class GameSceneTests : GameTestBase
     {
         using var stage = new ShellStage().Start();
         var pot = stage.Engine.Find<PotManager>()!;
-        stage.UI.RaisePlay();
+        stage.UI.m_TutorialPanel!.PlayGame();
         stage.Host.Step(10);
 
         var before = stage.Run.LastPotteryData;
@@ -62,7 +62,7 @@ public sealed class GameSceneTests : GameTestBase
     {
         using var stage = new ShellStage().Start();
         var pot = stage.Engine.Find<PotManager>()!;
-        stage.UI.RaisePlay();
+        stage.UI.m_TutorialPanel!.PlayGame();
         stage.Host.Step(10);
         var late = stage.Engine.CreateObject("late").AddComponent<FrameAction>();
         late.Action = change switch
@@ -87,7 +87,7 @@ public sealed class GameSceneTests : GameTestBase
         var shape = stage.Engine.Find<PotManager>()!.m_potBlendShape!;
         var records = new List<PotteryData>();
         PotManager.OnPotteryUpdated += records.Add;
-        stage.UI.RaisePlay();
+        stage.UI.m_TutorialPanel!.PlayGame();
         stage.Host.Step(5);
         stage.Host.Input.PressPointer(new Vector2(600f, 400f));
         stage.Host.Step();
@@ -119,7 +119,7 @@ public sealed class GameSceneTests : GameTestBase
         int collected = 0;
         Tamsor.Kilnway.PotClay.Clay.ClayCollected += () => collected++;
 
-        stage.UI.RaisePlay();
+        stage.UI.m_TutorialPanel!.PlayGame();
         Assert.True(stage.Host.RunUntil(() => first.Collected, 600));
 
         Assert.Equal(1, collected);
@@ -133,7 +133,7 @@ public sealed class GameSceneTests : GameTestBase
     {
         using var stage = new ShellStage().Start();
         var pot = stage.Engine.Find<PotManager>()!;
-        stage.UI.RaisePlay();
+        stage.UI.m_TutorialPanel!.PlayGame();
         stage.Host.Step(5);
         var splat = pot.m_potShaderController!.GetTexture();
         var baked = pot.m_potMeshCollider!.GetMesh();
@@ -141,11 +141,11 @@ public sealed class GameSceneTests : GameTestBase
         void Cycle()
         {
             stage.WinFail.OpenWin();
-            stage.UI.RaiseNextLevel();
+            stage.UI.NextLevel();
             stage.Host.Step(3);
-            stage.UI.RaiseRestart();
+            stage.UI.Restart();
             stage.Host.Step(3);
-            stage.UI.RaisePlay();
+            stage.UI.m_TutorialPanel!.PlayGame();
             SlideController.SlideDisplacement(new Vector2(0f, 0.1f));
             stage.Host.Step(3);
         }
@@ -171,11 +171,11 @@ public sealed class GameSceneTests : GameTestBase
         var pot = stage.Engine.Find<PotManager>()!;
         var start = pot.m_Pottery!.Transform.Position;
         var statistics = stage.Engine.Find<RunStatistics>()!;
-        stage.UI.RaisePlay();
+        stage.UI.m_TutorialPanel!.PlayGame();
         Assert.True(stage.Host.RunUntil(() => statistics.GatesJudged >= 2 && statistics.ClayPickups >= 1, 1200));
         pot.CollidedPass(new CollisionData(true, 0f, 0.2f));
 
-        stage.UI.RaiseRestart();
+        stage.UI.Restart();
         stage.Host.Step(2);
 
         Assert.Equal(start, pot.m_Pottery.Transform.Position);
@@ -195,7 +195,7 @@ public sealed class GameSceneTests : GameTestBase
         Assert.NotEmpty(clays);
         Assert.DoesNotContain(clays, c => c.Collected);
 
-        stage.UI.RaisePlay();
+        stage.UI.m_TutorialPanel!.PlayGame();
         Assert.True(stage.Host.RunUntil(() => statistics.GatesJudged >= 3, 1200));
         Assert.True(pot.m_Pottery.Transform.Position.Z > start.Z);
     }
@@ -209,7 +209,7 @@ public sealed class GameSceneTests : GameTestBase
         Assert.Equal(6, GameScene.CurrentLevel(stage.Engine));
 
         stage.Start();
-        stage.UI.RaiseNextLevel();
+        stage.UI.NextLevel();
         Assert.Equal(7, GameScene.CurrentLevel(stage.Engine));
     }
 }

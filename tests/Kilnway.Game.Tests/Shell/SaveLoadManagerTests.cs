@@ -91,13 +91,13 @@ public sealed class SaveLoadManagerTests : GameTestBase
         using (var first = new ShellStage(folder.Path).Start())
         {
             first.UI.ToggleHaptics();
-            first.UI.RaiseRestart();
+            first.UI.Restart();
         }
         GameStatics.Reset();
 
         using var second = new ShellStage(folder.Path).Start();
         Assert.False(second.Game.GameData.settingsData!.hapticsEnabled);
-        Assert.False(second.UI.Settings!.hapticsEnabled);
+        Assert.False(second.Haptics.HapticsEnabled);
         Assert.Equal(1, second.Game.GameData.attemptNumber);
     }
 

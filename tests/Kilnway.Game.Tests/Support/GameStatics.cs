@@ -24,6 +24,7 @@ internal static class GameStatics
         PotteryParticles.ResetStatics();
         SlideController.ResetStatics();
         PotShapeChangerGate.ResetStatics();
+        CustomizationGate.ResetCustomizedStatics();
         PoolScript.ResetStatics();
         ReviewPromt.ResetStatics();
         ShooterGameWinFail.ResetStatics();
@@ -31,5 +32,6 @@ internal static class GameStatics
         GatesManager.ResetStatics();
         FeverController.ResetStatics();
         Tamsor.Kilnway.LevelEnd.LevelEndTrigger.ResetStatics();
+        Tamsor.UI.UIManager.ResetStatics();
     }
 }

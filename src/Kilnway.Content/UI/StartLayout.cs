@@ -1,0 +1,40 @@
+using System.Numerics;
+using Kilnway.Platform;
+using Kilnway.Platform.Looks;
+using Kilnway.Platform.UI;
+using Tamsor.UI;
+using static Kilnway.Content.UI.UiBuild;
+
+namespace Kilnway.Content.UI;
+
+/// <summary>
+/// The start panel: the whole window is its touch target, with a breathing "tap to play" hint near the
+/// bottom and a line on how to shape the pot.
+/// </summary>
+internal static class StartLayout
+{
+    public static StartPanel Build(Engine engine, SceneObject canvas, Sprite tap)
+    {
+        var o = Stretch(engine, canvas, "StartPanel");
+        // an invisible face that takes the touch anywhere on the window
+        Fill(o, Color.Clear, raycast: true);
+        o.AddComponent<CanvasGroup>();
+        var button = o.AddComponent<UIButton>();
+
+        var hint = Element(engine, o, "TapHint", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(360f, 84f));
+        Fill(hint, UiPalette.HintBack, 42f);
+        var icon = Element(engine, hint, "Icon", new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(56f), pivot: new Vector2(0f, 0.5f));
+        Picture(icon, tap);
+        Label(engine, hint, "Text", "TAP TO PLAY", 36f, Color.White, bold: true, offset: new Vector2(30f, 0f));
+        hint.AddComponent<UIPulseAnimation>().m_PulseTime = 0.8f;
+
+        var how = Element(engine, o, "HowTo", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(780f, 46f));
+        Fill(how, UiPalette.HintBack, 23f);
+        Label(engine, how, "Text", "Hold and drag up or down to fit the pot through the gates", 26f, Color.White);
+
+        var panel = o.AddComponent<StartPanel>();
+        button.m_ButtonDownActionList = new ActionList { panel.PlayGame };
+        o.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Kilnway.Platform.Looks;
+
+namespace Kilnway.Content.UI;
+
+/// <summary>A distance to a shape's edge: negative inside, in the painter's units.</summary>
+internal delegate float ShapeDistance(Vector2 p);
+
+/// <summary>
+/// Paints the UI's pictures in code: shapes given as signed distance functions over the unit square (y up),
+/// layered one over the other with a one-pixel soft edge, into an RGBA texture. Fully transparent texels
+/// keep the colour of the first layer, so filtering never darkens an edge.
+/// </summary>
+internal sealed class UiRaster
+{
+    private readonly int _width;
+    private readonly int _height;
+    private readonly Vector4[] _pixels;
+    private bool _painted;
+
+    public UiRaster(int width, int height)
+    {
+        _width = width;
+        _height = height;
+        _pixels = new Vector4[width * height];
+    }
+
+    /// <summary>Width over height: shapes are laid out in (0..Aspect, 0..1).</summary>
+    public float Aspect => (float)_width / _height;
+
+    /// <summary>Paints a shape in a plain colour over what is there.</summary>
+    public UiRaster Layer(ShapeDistance shape, Color color) => Layer(shape, _ => color);
+
+    /// <summary>Paints a shape whose colour varies over the picture (a gradient).</summary>
+    public UiRaster Layer(ShapeDistance shape, Func<Vector2, Color> color)
+    {
+        // one texel in the painter's units: distances are measured against the height
+        float texel = 1f / _height;
+        for (int y = 0; y < _height; y++)
+        {
+            for (int x = 0; x < _width; x++)
+            {
+                var p = new Vector2((x + 0.5f) * texel, (y + 0.5f) * texel);
+                float coverage = Math.Clamp(0.5f - shape(p) / texel, 0f, 1f);
+                ref var dst = ref _pixels[y * _width + x];
+                var c = color(p);
+                float a = coverage * c.A;
+                if (!_painted)
+                {
+                    dst = new Vector4(c.R, c.G, c.B, dst.W);
+                }
+                if (a <= 0f)
+                {
+                    continue;
+                }
+                float outA = a + dst.W * (1f - a);
+                var src = new Vector3(c.R, c.G, c.B);
+                var old = new Vector3(dst.X, dst.Y, dst.Z);
+                var rgb = (src * a + old * dst.W * (1f - a)) / outA;
+                dst = new Vector4(rgb, outA);
+            }
+        }
+        _painted = true;
+        return this;
+    }
+
+    public Texture2D ToTexture(string name)
+    {
+        var texture = new Texture2D(_width, _height, name) { Wrap = TextureWrap.Clamp };
+        var pixels = texture.Pixels;
+        for (int i = 0; i < _pixels.Length; i++)
+        {
+            var p = _pixels[i];
+            pixels[i] = new Color(p.X, p.Y, p.Z, p.W).ToRgba32();
+        }
+        texture.Apply();
+        return texture;
+    }
+}

@@ -1,0 +1,175 @@
+using Tamsor.UI;
+
+namespace Tamsor.Main;
+
+/// <summary>
+/// The UI manager the game talks to: the game shell reaches the panels only through it, and it is the only
+/// source of the player's commands (play, restart, next level, pause and resume through the settings panel,
+/// the haptics switch), raised as its events.
+/// </summary>
+public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
+{
+    public LevelPanel? m_LevelPanel;
+    public SettingsPanel? m_SettingsPanel;
+    public WinPanel? m_WinPanel;
+    public FailPanel? m_FailPanel;
+    public StartPanel? m_TutorialPanel;
+    public PerfectFeedback? m_PerfectFeedback;
+
+    private bool m_SettingsOn;
+    private SettingsData? m_SettingsData;
+
+    public event Action? OnPlay;
+    public event Action? OnRestart;
+    public event Action? OnPause;
+    public event Action? OnResume;
+    public event Action<SettingsData>? OnSettignsChanged;
+    public event Action? OnNextLevel;
+
+    protected override void OnEnable()
+    {
+        if (m_IsRegistered && m_TutorialPanel is not null)
+        {
+            m_TutorialPanel.PlayAction += EnableGamePlay;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_IsRegistered && m_TutorialPanel is not null)
+        {
+            m_TutorialPanel.PlayAction -= EnableGamePlay;
+        }
+    }
+
+    public void Initialize(bool showTutorial, int level)
+    {
+        m_LevelPanel!.OpenPanel();
+        m_LevelPanel.SetLevelText(level);
+        ShowHideSettingsPanel(false);
+        ShowHideLevelWinPanel(false);
+        m_FailPanel?.ClosePanel();
+        m_LevelPanel?.OpenPanel();
+        ShowHideTutorialPanel(showTutorial);
+    }
+
+    public void SetSettingsData(SettingsData settings)
+    {
+        m_SettingsData = settings;
+        SetHapticOnOff(settings.hapticsEnabled);
+    }
+
+    private void SetHapticOnOff(bool turnOn)
+    {
+        if (turnOn)
+        {
+            m_SettingsPanel!.TurnHapticsOn();
+        }
+        else
+        {
+            m_SettingsPanel!.TurnHapticsOff();
+        }
+    }
+
+    /// <summary>The haptics lever: flips the shared setting, switches the facility and has the setting saved.</summary>
+    public void ToggleHaptics()
+    {
+        var settings = m_SettingsData!;
+        settings.hapticsEnabled = !settings.hapticsEnabled;
+        SetHapticOnOff(settings.hapticsEnabled);
+        OnSettignsChanged?.Invoke(settings);
+    }
+
+    public void ShowHideSettingsPanel(bool show)
+    {
+        if (show)
+        {
+            OnPause?.Invoke();
+        }
+        else
+        {
+            OnResume?.Invoke();
+        }
+        m_SettingsPanel?.SettingsToggle(show);
+        m_SettingsOn = show;
+    }
+
+    public void ToggleSettingsPanel() => ShowHideSettingsPanel(!m_SettingsOn);
+
+    public void ShowHideLevelWinPanel(bool show)
+    {
+        if (show)
+        {
+            m_WinPanel?.OpenPanel();
+            m_LevelPanel?.ClosePanel();
+        }
+        else
+        {
+            m_WinPanel!.Passive();
+            m_LevelPanel?.OpenPanel();
+        }
+    }
+
+    public void ShowHideLevelFailPanel(bool show)
+    {
+        if (show)
+        {
+            m_FailPanel?.OpenPanel();
+            m_LevelPanel?.ClosePanel();
+        }
+        else
+        {
+            m_FailPanel?.ClosePanel();
+            m_LevelPanel?.OpenPanel();
+        }
+    }
+
+    public void ShowHideTutorialPanel(bool show)
+    {
+        if (m_TutorialPanel is null)
+        {
+            return;
+        }
+        if (show)
+        {
+            m_TutorialPanel.OpenPanel();
+        }
+        else
+        {
+            m_TutorialPanel.PassTutorial();
+        }
+    }
+
+    public void ShowHideLevelPanel(bool show)
+    {
+        if (m_LevelPanel is null)
+        {
+            return;
+        }
+        if (show)
+        {
+            m_LevelPanel.OpenPanel();
+        }
+        else
+        {
+            m_LevelPanel.ClosePanel();
+        }
+    }
+
+    /// <summary>The banner of a perfect pass: pops in, and shrinks away again 0.75 s later.</summary>
+    public void PerfectFeedback()
+    {
+        if (m_PerfectFeedback is null)
+        {
+            return;
+        }
+        m_PerfectFeedback.OpenPanel();
+        m_PerfectFeedback.ShowFeedback();
+    }
+
+    public void EnableGamePlay() => OnPlay?.Invoke();
+
+    public void Restart() => OnRestart?.Invoke();
+
+    public void NextLevel() => OnNextLevel?.Invoke();
+}
