@@ -52,7 +52,7 @@ public sealed class LevelEndTests : GameTestBase
         stage.WinFail.OnWin += Won;
         try
         {
-            stage.UI.RaisePlay();
+            stage.UI.m_TutorialPanel!.PlayGame();
             stage.Host.Step(10);
             var snap = engine.Find<SnapPoint>()!.Transform.Position.Z;
             var pot = engine.Find<Pottery>()!;
@@ -123,7 +123,7 @@ public sealed class LevelEndTests : GameTestBase
         var first = PlayToTheEnd(stage, fill: 0.5f);
         Assert.Equal(4.5, first.WonAt - first.TriggeredAt, 1);
 
-        stage.UI.RaiseRestart();
+        stage.UI.Restart();
         stage.Host.Step(2);
         var customers = stage.Engine.Find<LevelEndTrigger>()!.m_customerAnimators;
         Assert.All(customers, group => Assert.All(group.m_Customers, c =>
@@ -131,7 +131,7 @@ public sealed class LevelEndTests : GameTestBase
         var again = PlayToTheEnd(stage, fill: 0.5f);
         Assert.Equal(4.5, again.WonAt - again.TriggeredAt, 1);
 
-        stage.UI.RaiseNextLevel();
+        stage.UI.NextLevel();
         stage.Host.Step(2);
         var next = PlayToTheEnd(stage, fill: 0.7f);
         Assert.Equal(4.5, next.WonAt - next.TriggeredAt, 1);
