@@ -22,7 +22,7 @@ public static class LevelEndAssembly
     /// <summary>Where the assembly waits, far below the world, before a snap point places it.</summary>
     public static readonly Vector3 WaitingPosition = new(0f, -200f, 0f);
 
-    public static LevelEndTrigger Build(Engine engine, SceneObject parent, PotParts pot, Tamsor.Core.ConfettiController? confetti)
+    public static LevelEndTrigger Build(Engine engine, SceneObject parent, PotParts pot, Tamsor.Core.ConfettiController? confetti, KilnwayManager? run = null)
     {
         var assembly = engine.CreateObject(AssemblyName, parent);
         // out of the way until the first level's snap point calls it: at the track's start the pot would be inside
@@ -55,6 +55,10 @@ public static class LevelEndAssembly
             trigger.m_customerAnimators.Add(new CustomerAnimators(Group(engine, assembly, i)));
         }
         trigger.m_levelEndHandTransform = trigger.m_levelEndHandTransforms[0];
+
+        var statistics = engine.CreateObject("LevelEndStatistics", parent).AddComponent<LevelEndStatistics>();
+        statistics.m_LevelEndTrigger = trigger;
+        statistics.m_KilnwayManager = run;
 
         if (confetti is not null)
         {

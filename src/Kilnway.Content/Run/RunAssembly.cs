@@ -28,7 +28,7 @@ public static class RunAssembly
         fever.m_FeverTreshold = FeverTreshold;
         var projection = Projection(engine, root);
         var feverParticles = Kilnway.Content.LevelEnd.EffectsAssembly.Fever(engine, root);
-        var levelEnd = LevelEnd(engine, root, pot);
+        var levelEnd = Kilnway.Content.LevelEnd.LevelEndAssembly.Build(engine, root, pot, pot.Manager.m_ConfettiController, run);
         var statistics = engine.CreateObject("RunStatistics", root).AddComponent<RunStatistics>();
         statistics.m_KilnwayManager = run;
 
@@ -70,7 +70,4 @@ public static class RunAssembly
         renderer.CastsShadow = false;
         return renderer;
     }
-
-    private static LevelEndTrigger LevelEnd(Engine engine, SceneObject parent, PotParts pot) =>
-        Kilnway.Content.LevelEnd.LevelEndAssembly.Build(engine, parent, pot, pot.Manager.m_ConfettiController);
 }
