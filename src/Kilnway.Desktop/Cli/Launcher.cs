@@ -170,6 +170,9 @@ public static class Launcher
     /// <summary>A run with --levels gives each level at most this many frames (100 s) before it gives up.</summary>
     public const int FramesPerLevelCap = 6000;
 
+    /// <summary>Frames a run with --levels goes on after the game has left its last win.</summary>
+    private const int SettleFrames = 2;
+
     /// <summary>For a run with --levels, whether its number of levels has been won and the game has moved on from the
     /// last win (the next level begun and saved, so the progress is kept); null without --levels. The statistics are
     /// looked up until the scene has them, then kept.</summary>
@@ -181,8 +184,15 @@ public static class Launcher
         }
         LevelEndStatistics? ends = null;
         Tamsor.Main.GameManager? game = null;
-        return () => (ends ??= session.Engine.Find<LevelEndStatistics>()) is { } found && found.LevelsWon >= levels
-            && (game ??= session.Engine.Find<Tamsor.Main.GameManager>()) is { } shell && shell.m_GameState != Tamsor.Main.GameManager.GameState.Win;
+        int settled = 0;
+        return () =>
+        {
+            bool movedOn = (ends ??= session.Engine.Find<LevelEndStatistics>()) is { } found && found.LevelsWon >= levels
+                && (game ??= session.Engine.Find<Tamsor.Main.GameManager>()) is { } shell && shell.m_GameState != Tamsor.Main.GameManager.GameState.Win;
+            // the frame that leaves the win swaps the level at its end: stop only once the new level stands
+            settled = movedOn ? settled + 1 : 0;
+            return settled > SettleFrames;
+        };
     }
 
     private static void AddSceneFigures(AppSession session, RunSummary summary)
