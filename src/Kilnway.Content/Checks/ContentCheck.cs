@@ -24,14 +24,27 @@ public static class ContentCheck
         var judge = sweep.Run();
         // an opening no pot can clear is the level's fault, not the judge's
         levelErrors += judge.Unfittable;
-        bool ok = fit.Failures == 0 && levelErrors == 0 && levels > 0 && judge.Errors == 0;
+        int valueErrors = CheckEditorValues(log);
+        bool ok = fit.Failures == 0 && levelErrors == 0 && levels > 0 && judge.Errors == 0 && valueErrors == 0;
         log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"content check: pot width error {fit.WidthErrorPercent:0.##} % (last tenth {fit.FloorWidthErrorPercent:0.##} %), height error {fit.HeightErrorPercent:0.##} %, {levels} levels, {levelErrors} level errors, {judge.Cases} judged cases, {judge.Errors} judge errors"));
+            $"content check: pot width error {fit.WidthErrorPercent:0.##} % (last tenth {fit.FloorWidthErrorPercent:0.##} %), height error {fit.HeightErrorPercent:0.##} %, {levels} levels, {levelErrors} level errors, {judge.Cases} judged cases, {judge.Errors} judge errors, {valueErrors} editor value errors"));
         return new ContentCheckResult(fit.WidthErrorPercent, fit.FloorWidthErrorPercent, fit.HeightErrorPercent, levels, levelErrors, ok)
         {
             JudgeCases = judge.Cases,
             JudgeErrors = judge.Errors,
+            EditorValueErrors = valueErrors,
         };
+    }
+
+    /// <summary>The main scene built as the game builds it (its own log stays quiet: the levels are checked
+    /// above), its editor values checked, then removed again so nothing of it stays registered.</summary>
+    private static int CheckEditorValues(Log log)
+    {
+        var scratch = new Engine(new Log());
+        Scene.GameScene.AssembleForCheck(scratch);
+        int errors = EditorValueCheck.Run(scratch, log);
+        scratch.UnloadAll();
+        return errors;
     }
 
     /// <summary>Every level file of the shipped folder must read, and its level must build with a track and a

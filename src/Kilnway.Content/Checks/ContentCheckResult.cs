@@ -14,4 +14,7 @@ public sealed record ContentCheckResult(
 
     /// <summary>Judged cases that disagree with the pot's real size against the opening.</summary>
     public int JudgeErrors { get; init; }
+
+    /// <summary>Editor values the game would divide by zero with (or compute a value that is not a number).</summary>
+    public int EditorValueErrors { get; init; }
 }

@@ -28,6 +28,8 @@ public sealed class LevelFileException : Exception
 /// gate 12 wide              # a gate of a named kind at 12 units along the track
 /// gate 20 opening 1.4 1.0   # a gate with its own opening: width, height
 /// clay 8                    # a clay pickup at 8 units
+/// spray 20 nozzle coral gold # a decoration inside the gate at 20 (see <see cref="DecorationLine"/>)
+/// banner 16                 # a cloth banner across the track at 16 units
 /// </code>
 /// </summary>
 public static class LevelFileParser
@@ -44,6 +46,9 @@ public static class LevelFileParser
     /// <summary>The last gate leaves this much track before the level end.</summary>
     public const float EndClearance = 4f;
 
+    /// <summary>A banner hangs at least this far from a gate's wall.</summary>
+    public const float BannerClearance = 1.5f;
+
     public const float MinOpening = 0.3f;
     public const float MaxOpening = 6f;
 
@@ -53,6 +58,8 @@ public static class LevelFileParser
         float? track = null;
         var gates = new List<(GatePlacement Gate, int Line)>();
         var clay = new List<(float Position, int Line)>();
+        var decorations = new List<(DecorationPlacement Decoration, int Line)>();
+        var banners = new List<(float Position, int Line)>();
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -68,7 +75,14 @@ public static class LevelFileParser
             {
                 continue;
             }
-            switch (words[0].ToLowerInvariant())
+            string item = words[0].ToLowerInvariant();
+            if (DecorationLine.IsDecoration(item, out var kind))
+            {
+                int at = lineNumber;
+                decorations.Add((DecorationLine.Parse(fileName, lineNumber, kind, words, w => Number(fileName, at, w)), lineNumber));
+                continue;
+            }
+            switch (item)
             {
                 case "name":
                     if (words.Length < 2)
@@ -98,8 +112,13 @@ public static class LevelFileParser
                     Expect(fileName, lineNumber, words, 2, "clay POSITION");
                     clay.Add((Number(fileName, lineNumber, words[1]), lineNumber));
                     break;
+                case "banner":
+                    Expect(fileName, lineNumber, words, 2, "banner POSITION");
+                    banners.Add((Number(fileName, lineNumber, words[1]), lineNumber));
+                    break;
                 default:
-                    throw new LevelFileException(fileName, lineNumber, $"unknown item '{words[0]}' (expected name, track, gate or clay)");
+                    throw new LevelFileException(fileName, lineNumber,
+                        $"unknown item '{words[0]}' (expected name, track, gate, clay, banner, spray, pattern, polish, scrape or shape)");
             }
         }
         if (track is null)
@@ -142,7 +161,74 @@ public static class LevelFileParser
         {
             placements.Add(sorted[i].Gate);
         }
-        return new LevelDefinition(name ?? Path.GetFileNameWithoutExtension(fileName), fileName, trackLength, placements, clayPositions);
+        return new LevelDefinition(name ?? Path.GetFileNameWithoutExtension(fileName), fileName, trackLength, placements, clayPositions,
+            CheckDecorations(fileName, decorations, sorted), CheckBanners(fileName, trackLength, banners, sorted));
+    }
+
+    /// <summary>Every decoration sits inside a gate of the file, and a gate carries one decoration at most.</summary>
+    private static List<DecorationPlacement> CheckDecorations(string fileName, List<(DecorationPlacement Decoration, int Line)> decorations,
+        List<(GatePlacement Gate, int Line)> gates)
+    {
+        var result = new List<DecorationPlacement>(decorations.Count);
+        var taken = new Dictionary<int, int>();
+        for (int i = 0; i < decorations.Count; i++)
+        {
+            var (decoration, line) = decorations[i];
+            int gate = GateAt(gates, decoration.Position);
+            string kind = DecorationLine.Name(decoration.Kind);
+            if (gate < 0)
+            {
+                throw new LevelFileException(fileName, line,
+                    $"{kind} at {Format(decoration.Position)}: no gate stands there (a decoration sits inside a gate: give its gate's position)");
+            }
+            if (taken.TryGetValue(gate, out int other))
+            {
+                throw new LevelFileException(fileName, line,
+                    $"the gate at {Format(decoration.Position)} already carries a decoration (line {other})");
+            }
+            taken.Add(gate, line);
+            result.Add(decoration with { Position = gates[gate].Gate.Position });
+        }
+        result.Sort((a, b) => a.Position.CompareTo(b.Position));
+        return result;
+    }
+
+    private static List<float> CheckBanners(string fileName, float trackLength, List<(float Position, int Line)> banners,
+        List<(GatePlacement Gate, int Line)> gates)
+    {
+        var result = new List<float>(banners.Count);
+        for (int i = 0; i < banners.Count; i++)
+        {
+            var (position, line) = banners[i];
+            if (position < MinFirstGate * 0.5f || position > trackLength - EndClearance)
+            {
+                throw new LevelFileException(fileName, line,
+                    $"banner at {Format(position)} is off the track (banners hang from {Format(MinFirstGate * 0.5f)} to {Format(trackLength - EndClearance)})");
+            }
+            for (int g = 0; g < gates.Count; g++)
+            {
+                if (MathF.Abs(gates[g].Gate.Position - position) < BannerClearance)
+                {
+                    throw new LevelFileException(fileName, line,
+                        $"banner at {Format(position)} hangs within {Format(BannerClearance)} of the gate at {Format(gates[g].Gate.Position)} (line {gates[g].Line})");
+                }
+            }
+            result.Add(position);
+        }
+        result.Sort();
+        return result;
+    }
+
+    private static int GateAt(List<(GatePlacement Gate, int Line)> gates, float position)
+    {
+        for (int i = 0; i < gates.Count; i++)
+        {
+            if (MathF.Abs(gates[i].Gate.Position - position) < 0.01f)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private static GatePlacement Gate(string file, int line, string[] words)

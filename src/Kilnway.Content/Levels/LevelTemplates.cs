@@ -1,11 +1,12 @@
 using System.Numerics;
+using Kilnway.Content.Decoration;
 using Kilnway.Content.Run;
 using Kilnway.Platform;
 
 namespace Kilnway.Content.Levels;
 
-/// <summary>Turns a level definition into the level's template: the scenery, the track, its gates, its clay and the
-/// level-end snap point.</summary>
+/// <summary>Turns a level definition into the level's template: the scenery, the track with the stream beside it, its
+/// gates with their decoration gates, its clay, its banners and the level-end snap point.</summary>
 public static class LevelTemplates
 {
     public const string SnapPointName = "LevelEndSnapPoint";
@@ -19,9 +20,19 @@ public static class LevelTemplates
             var engine = root.Engine;
             SceneryFactory.Build(engine, root, scenery.Value);
             TrackFactory.Build(engine, root, level.TrackLength);
+            StreamFactory.Build(engine, root, -TrackFactory.StartBehind, level.TrackLength + TrackFactory.PastEnd);
             for (int i = 0; i < level.Gates.Count; i++)
             {
-                GateFactory.Build(engine, root, level.Gates[i], look: number + i);
+                var gate = GateFactory.Build(engine, root, level.Gates[i], look: number + i);
+                var decoration = DecorationAt(level, level.Gates[i].Position);
+                if (decoration is not null)
+                {
+                    DecorationFactory.Build(engine, gate.SceneObject, decoration, level.Gates[i]);
+                }
+            }
+            for (int i = 0; i < level.Banners.Count; i++)
+            {
+                BannerFactory.Build(engine, root, level.Banners[i]);
             }
             for (int i = 0; i < level.Clay.Count; i++)
             {
@@ -31,6 +42,19 @@ public static class LevelTemplates
             snap.Transform.LocalPosition = new Vector3(0f, 0f, level.TrackLength);
             snap.AddComponent<SnapPoint>();
         });
+    }
+
+    private static DecorationPlacement? DecorationAt(LevelDefinition level, float position)
+    {
+        var decorations = level.Decorations;
+        for (int i = 0; i < decorations.Count; i++)
+        {
+            if (decorations[i].Position == position)
+            {
+                return decorations[i];
+            }
+        }
+        return null;
     }
 
     /// <summary>A seed that stays the same from run to run (a string's own hash changes with each process).</summary>

@@ -46,7 +46,12 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Copies every triangle of <paramref name="mesh"/>, moved by <paramref name="transform"/> and tinted.</summary>
-    public void AddMesh(Mesh mesh, Matrix4x4 transform, Color color)
+    public void AddMesh(Mesh mesh, Matrix4x4 transform, Color color) => Add(mesh, transform, color);
+
+    /// <summary>Copies every triangle of <paramref name="mesh"/>, moved by <paramref name="transform"/>, in its own vertex colours (white without).</summary>
+    public void AddMesh(Mesh mesh, Matrix4x4 transform) => Add(mesh, transform, null);
+
+    private void Add(Mesh mesh, Matrix4x4 transform, Color? tint)
     {
         Matrix4x4.Invert(transform, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -61,7 +66,7 @@ public sealed class MeshBuilder
             _positions.Add(Vector3.Transform(vertices[i], transform));
             _normals.Add(Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)));
             _uvs.Add(i < uvs.Length ? uvs[i] : Vector2.Zero);
-            _colors.Add(color);
+            _colors.Add(tint ?? (mesh.Colors is { } colors && i < colors.Length ? colors[i] : Color.White));
         }
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {

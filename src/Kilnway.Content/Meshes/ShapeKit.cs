@@ -54,6 +54,9 @@ public sealed class ShapeKit
     public void Drum(Vector3 foot, float radius, float height, Color color) =>
         _builder.AddMesh(s_Cylinder.Value, Matrix4x4.CreateScale(radius * 2f, height, radius * 2f) * Matrix4x4.CreateTranslation(foot) * Place, color);
 
+    /// <summary>A whole mesh, in its own vertex colours, placed by <paramref name="transform"/>.</summary>
+    public void Add(Mesh mesh, Matrix4x4 transform) => _builder.AddMesh(mesh, transform * Place);
+
     public Mesh Build(string name) => _builder.Build(name);
 
     private static Matrix4x4 Turn(Quaternion? rotation) => rotation is { } r ? Matrix4x4.CreateFromQuaternion(r) : Matrix4x4.Identity;

@@ -72,8 +72,8 @@ public static class PotAssembly
         surface.m_TexturePixelCount = PotTuning.SplatMapPixels;
         surface.m_resetColor = PotTuning.PatternResetColor;
         surface.m_potNormalMapSettings = new PotNormalMapAndGlossiness(
-            ClayTextures.ThrowingMarks(), PotTuning.RunGlossiness, PotTuning.RunNormalStrength, new Vector3(1f, 2f, 0f),
-            ClayTextures.Smoothed(), PotTuning.LevelEndGlossiness, PotTuning.LevelEndNormalStrength, new Vector3(1f, 2f, 0f));
+            ClayTextures.ThrowingMarks(), PotTuning.RunGlossiness, PotTuning.RunNormalStrength, new Vector3(1f, 1f, 0f),
+            ClayTextures.Smoothed(), PotTuning.LevelEndGlossiness, PotTuning.LevelEndNormalStrength, new Vector3(1f, 1f, 0f));
         var meshCollider = body.AddComponent<PotMeshCollider>();
         pottery.m_RotateObject = body.Transform;
 
@@ -91,7 +91,7 @@ public static class PotAssembly
         particles.m_ColliderTransform = engine.CreateObject("ParticleHeight", particlesObject).Transform;
 
         var wheelHead = engine.CreateObject("WheelHead", carrier).AddComponent<PotteryRotation>();
-        WheelLooks.Dress(engine, carrier, wheelHead.SceneObject);
+        WheelLooks.Dress(engine, carrier, wheelHead.SceneObject, renderer);
 
         var hand = HandAssembly.Build(engine, carrier, shape);
         var confetti = EffectsAssembly.Confetti(engine, helpers);

@@ -33,7 +33,12 @@ public static class GameScene
         }
         HapticManager.Connect(engine.Time, haptics, services.IsAndroid);
         engine.Build(e => Assemble(e));
+        Checks.EditorValueCheck.Run(engine, engine.Log);
     }
+
+    /// <summary>The scene's objects with every editor value and reference set, without the services and
+    /// without a frame: what the content check inspects.</summary>
+    internal static void AssembleForCheck(Engine engine) => engine.Build(e => Assemble(e));
 
     /// <summary>The level index as the running game holds it, or as stored when no game runs.</summary>
     public static int CurrentLevel(Engine engine)

@@ -55,6 +55,10 @@ public static class Launcher
         }
 
         session.ApplyProgressOptions();
+        if (options.OpenSettings)
+        {
+            SettingsAtStart.Attach(session.Engine);
+        }
         if (!options.Bench)
         {
             // once per launch, before the first scene is built
@@ -88,6 +92,7 @@ public static class Launcher
         summary.Set("level_errors", result.LevelErrors);
         summary.Set("judge_cases", result.JudgeCases);
         summary.Set("judge_errors", result.JudgeErrors);
+        summary.Set("value_errors", result.EditorValueErrors);
         return result.Ok ? 0 : 1;
     }
 
@@ -102,10 +107,10 @@ public static class Launcher
         return 0;
     }
 
-    /// <summary>Plays in the window (or takes a screenshot, or measures drawing); the figures go into the summary line.</summary>
     /// <summary>A run that plays (headless or in the window) rather than takes a picture or measures.</summary>
     private static bool IsPlayRun(GameOptions options) => options.Screenshot is null && !options.BenchRender;
 
+    /// <summary>Plays in the window (or takes a screenshot, or measures drawing); the figures go into the summary line.</summary>
     private static int RunWindow(AppSession session, string scene, GameOptions options, StopSignal? stop, TextWriter stderr, RunSummary summary)
     {
         // the render benchmark measures the game's level while it is being played, so the bot plays it
@@ -113,8 +118,10 @@ public static class Launcher
         if (options.Autoplay || (options.BenchRender && scene == GameScenes.Main))
         {
             bot = new ScriptedInput();
-            AutoplayBot.Attach(session.Engine, bot);
+            AutoplayBot.Attach(session.Engine, bot, options.AutoplaySkill);
+            PaintAutoplay.Attach(session.Engine, bot);
             ShooterBot.Attach(session.Engine, bot);
+            SandboxBot.Attach(session.Engine, bot);
         }
         var goal = LevelsGoal(session, options);
         var request = new Window.WindowRunRequest
@@ -150,8 +157,10 @@ public static class Launcher
         var host = new HeadlessHost(session.Engine);
         if (options.Autoplay)
         {
-            AutoplayBot.Attach(session.Engine, host.Input);
+            AutoplayBot.Attach(session.Engine, host.Input, options.AutoplaySkill);
+            PaintAutoplay.Attach(session.Engine, host.Input);
             ShooterBot.Attach(session.Engine, host.Input);
+            SandboxBot.Attach(session.Engine, host.Input);
         }
         session.Engine.LoadScene(scene);
         var goal = LevelsGoal(session, options);

@@ -7,7 +7,8 @@ namespace Kilnway.Desktop.Input;
 /// <summary>
 /// The desktop's input source: the left mouse button (or the first touch, where the platform reports
 /// touches) as the primary pointer, in window pixels turned to y up; the keys the game knows; the window's
-/// size and focus.
+/// size and focus. A press and a release that both came since the last frame (a tap) are reported
+/// together, press first, with the pointer where it was pressed.
 /// </summary>
 public sealed class WindowInput : IInputSource
 {
@@ -19,7 +20,18 @@ public sealed class WindowInput : IInputSource
         float height = Raylib.GetScreenHeight();
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
         input.Focused = Focused;
-        if (Raylib.GetTouchPointCount() > 0)
+        if (PointerButtonEvents.Installed)
+        {
+            // the window system's own button events, so no press or release between two frames is lost
+            bool held = input.PointerHeld;
+            PointerButtonEvents.TakeFrame(ref held, out bool pressed, out bool released, out var pressedAt);
+            var at = pressedAt ?? Raylib.GetMousePosition();
+            input.PointerPosition = new Vector2(at.X, height - at.Y);
+            input.PointerHeld = held;
+            input.PointerPressed = pressed;
+            input.PointerReleased = released;
+        }
+        else if (Raylib.GetTouchPointCount() > 0)
         {
             var touch = Raylib.GetTouchPosition(0);
             bool wasHeld = input.PointerHeld;

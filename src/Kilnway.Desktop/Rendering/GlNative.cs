@@ -65,6 +65,19 @@ internal static unsafe class GlNative
         return true;
     }
 
+    /// <summary>Rewrites rows <paramref name="y"/> to <paramref name="y"/> + <paramref name="rows"/> of one mip level of the bound
+    /// 2D texture with RGBA8 pixels (those rows only, from <paramref name="pixels"/>); false when it cannot.</summary>
+    public static bool RewriteRows(int level, int y, int width, int rows, void* pixels)
+    {
+        Load();
+        if (s_texSubImage2D is null)
+        {
+            return false;
+        }
+        s_texSubImage2D(Texture2D, level, 0, y, width, rows, Rgba, UnsignedByte, pixels);
+        return true;
+    }
+
     /// <summary>Sends what is queued to the GL's workers without waiting for it.</summary>
     public static void Flush()
     {

@@ -215,6 +215,10 @@ internal sealed class MeshPass
                 programs.Ghost.Bind(material);
                 program = programs.Ghost;
                 break;
+            case ProgramKind.Brush:
+                programs.Brush.Bind(material, context.Textures, context.Frame);
+                program = programs.Brush;
+                break;
             default:
                 var lit = programs.LitFor(material);
                 lit.Bind(material, context.Textures, context.Frame);

@@ -6,6 +6,7 @@ namespace Kilnway.Desktop.Rendering;
 internal enum ProgramKind
 {
     Lit,
+    Brush,
     Pot,
     PotInner,
     Ghost,
@@ -22,6 +23,7 @@ internal sealed class ProgramLibrary : IDisposable
         HardwareShadows = hardwareShadows;
         Lit = new LitProgram(hardwareShadows, textured: true);
         LitPlain = new LitProgram(hardwareShadows, textured: false);
+        Brush = new LitProgram(hardwareShadows, textured: false, brushes: true);
         Pot = new PotProgram(hardwareShadows, patterns: true);
         PotPlain = new PotProgram(hardwareShadows, patterns: false);
         PotInner = new PotInnerProgram();
@@ -38,6 +40,9 @@ internal sealed class ProgramLibrary : IDisposable
     public LitProgram LitPlain { get; }
 
     /// <summary>The lit program for <paramref name="material"/>: the plain one when it has no main texture.</summary>
+    /// <summary>The spray gates' brushes, which share one material and show one colour each.</summary>
+    public LitProgram Brush { get; }
+
     public LitProgram LitFor(Kilnway.Platform.Looks.Material? material) => material?.Texture is null ? LitPlain : Lit;
 
     public PotProgram Pot { get; }
@@ -65,6 +70,7 @@ internal sealed class ProgramLibrary : IDisposable
         kind = shader.Name switch
         {
             PotProgram.ShaderName => ProgramKind.Pot,
+            LitProgram.BrushShaderName => ProgramKind.Brush,
             PotInnerProgram.ShaderName => ProgramKind.PotInner,
             GhostProgram.ShaderName => ProgramKind.Ghost,
             _ => ProgramKind.Lit,
@@ -77,6 +83,7 @@ internal sealed class ProgramLibrary : IDisposable
     {
         Lit.Dispose();
         LitPlain.Dispose();
+        Brush.Dispose();
         Pot.Dispose();
         PotPlain.Dispose();
         PotInner.Dispose();

@@ -56,6 +56,11 @@ public sealed class SceneRenderer : IDisposable
 
     internal int MeshUploads => _context.Meshes.Uploads;
 
+    /// <summary>Bytes of texture sent to the GPU so far, and how many of the sends were only a band of rows.</summary>
+    public long TextureUploadedBytes => _context.Textures.UploadedBytes;
+
+    public int TextureRowUploads => _context.Textures.RowUploads;
+
     internal int MeshRewrites => _context.Meshes.Rewrites;
 
     /// <summary>The meadow drawn under the world (alpha 0 for none).</summary>

@@ -7,8 +7,10 @@ namespace Kilnway.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the scene's textures, uploaded again when a texture's version moves (in place when its
-/// size is unchanged) and freed when it is released or left unused. The scene's rows run from the bottom,
-/// as GL's do, so pixels go up unflipped. Also holds the small stand-in textures for unset slots.
+/// size is unchanged) and freed when it is released or left unused. A texture that changes a band of rows at a
+/// time (the pot's splat map under a spray) keeps its own mip chain here and sends only the changed rows of
+/// each level. The scene's rows run from the bottom, as GL's do, so pixels go up unflipped. Also holds the small
+/// stand-in textures for unset slots.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -17,6 +19,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<SceneTexture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Entry> _all = new();
     private byte[] _mips = Array.Empty<byte>();
+    private readonly (int Start, int End)[] _levelRows = new (int, int)[32];
 
     public TextureCache()
     {
@@ -39,6 +42,12 @@ internal sealed unsafe class TextureCache : IDisposable
     public RlTexture SoftDisc { get; }
 
     public int Count => _all.Count;
+
+    /// <summary>Bytes sent to the GPU so far, whole textures and changed rows alike (for the render benchmark).</summary>
+    public long UploadedBytes { get; private set; }
+
+    /// <summary>Uploads that sent only a texture's changed rows.</summary>
+    public int RowUploads { get; private set; }
 
     /// <summary>Uploads so far. Each one binds its texture on the GL's active unit and unbinds it after, which
     /// takes away whatever a pass had bound there (<see cref="MeshDraws"/> binds again when this moves).</summary>
@@ -72,9 +81,16 @@ internal sealed unsafe class TextureCache : IDisposable
             _all.Add(entry);
             Upload(entry);
         }
-        else if (entry.Version != texture.Version || entry.Wrap != texture.Wrap || entry.Filtered != texture.Filtered)
+        else if (entry.Wrap != texture.Wrap || entry.Filtered != texture.Filtered)
         {
             Upload(entry);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            if (!UploadRows(entry))
+            {
+                Upload(entry);
+            }
         }
         entry.LastUsedFrame = frame;
         return entry.Gpu;
@@ -94,15 +110,70 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Sends only the rows changed since the copy was made, when the texture says which they are; false
+    /// when the whole texture must go.</summary>
+    private bool UploadRows(Entry e)
+    {
+        var t = e.Source;
+        bool rowsKnown = e.Version >= t.WholeVersion && t.ChangedRowEnd > t.ChangedRowStart;
+        if (!rowsKnown || e.Gpu.Id == 0 || e.Gpu.Width != t.Width || e.Gpu.Height != t.Height || !GlNative.CanRewriteTextures)
+        {
+            return false;
+        }
+        // binding the texture to send it takes the active unit's binding away, as a whole upload does
+        Uploads++;
+        if (e.Chain is null)
+        {
+            // the first band: from now on the texture keeps its own chain, made whole once on the CPU (the GPU's
+            // copy differs from it only in the band's rows, which go up below)
+            e.Chain = Array.Empty<byte>();
+            MipChain.Build(t.PixelArray, t.Width, t.Height, ref e.Chain);
+        }
+        MipChain.UpdateRows(t.PixelArray, t.Width, t.Height, e.Chain, t.ChangedRowStart, t.ChangedRowEnd, _levelRows);
+        int levels = MipChain.Levels(t.Width, t.Height);
+        fixed (byte* chain = e.Chain)
+        {
+            Rlgl.EnableTexture(e.Gpu.Id);
+            int offset = 0;
+            for (int level = 0, w = t.Width, h = t.Height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            {
+                var (start, end) = _levelRows[level];
+                if (end > start)
+                {
+                    GlNative.RewriteRows(level, start, w, end - start, chain + offset + start * w * 4);
+                    UploadedBytes += (long)(end - start) * w * 4;
+                }
+                offset += w * h * 4;
+            }
+            Rlgl.DisableTexture();
+        }
+        e.Version = t.Version;
+        RowUploads++;
+        return true;
+    }
+
     private void Upload(Entry e)
     {
         Uploads++;
         var t = e.Source;
         // mipmaps keep tiled textures (the track, patterns) from shimmering into moiré in the distance. They
         // are made here rather than by the GL: a software GL builds the program its own mipmapping draws
-        // with on first use, which held the first frame for a tenth of a second or more.
-        int levels = MipChain.Build(t.PixelArray, t.Width, t.Height, ref _mips);
-        fixed (byte* chain = _mips)
+        // with on first use, which held the first frame for a tenth of a second or more. A texture that sends
+        // bands keeps its chain, so the next band can be merged into it.
+        byte[] scratch;
+        int levels;
+        if (e.Chain is null)
+        {
+            levels = MipChain.Build(t.PixelArray, t.Width, t.Height, ref _mips);
+            scratch = _mips;
+        }
+        else
+        {
+            levels = MipChain.Build(t.PixelArray, t.Width, t.Height, ref e.Chain);
+            scratch = e.Chain;
+        }
+        UploadedBytes += MipChain.LevelOffset(t.Width, t.Height, levels);
+        fixed (byte* chain = scratch)
         {
             if (e.Gpu.Id != 0 && e.Gpu.Width == t.Width && e.Gpu.Height == t.Height && GlNative.CanRewriteTextures)
             {
@@ -201,5 +272,8 @@ internal sealed unsafe class TextureCache : IDisposable
         public bool Filtered;
 
         public long LastUsedFrame;
+
+        /// <summary>The texture's own mip chain, kept once it has sent a band of rows.</summary>
+        public byte[]? Chain;
     }
 }

@@ -23,6 +23,7 @@ internal static class ShaderSources
         uniform vec4 vertexOffset;
         uniform mat4 shadowMatrix;
         uniform vec3 shadowShift;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -38,7 +39,7 @@ internal static class ShaderSources
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
             fragLocal = vertexPosition;
-            fragShadow = (shadowMatrix * vec4(world.xyz - shadowShift, 1.0)).xyz;
+            fragShadow = (shadowMatrix * vec4(world.xyz + fragNormal * shadowNormalOffset - shadowShift, 1.0)).xyz;
             gl_Position = matProjection * matView * world;
         }
         """;
@@ -171,6 +172,7 @@ internal static class ShaderSources
         uniform mat4 matProjection;
         uniform mat4 shadowMatrix;
         uniform vec3 shadowShift;
+        uniform float shadowNormalOffset;
         uniform vec4 mainTiling;
         uniform float smoothness;
         uniform vec3 sunDirection;
@@ -181,6 +183,9 @@ internal static class ShaderSources
         uniform vec3 viewForward;
         uniform vec2 fogRange;
         uniform vec4 baseColor;
+        #ifdef BRUSH
+        uniform vec4 brushColors[5];
+        #endif
         #ifdef MAIN_TEXTURE
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -196,6 +201,13 @@ internal static class ShaderSources
         out vec3 fragShadow;
         void main()
         {
+        #ifdef BRUSH
+            // a brush's bristles carry its number in their alpha (0 to 4); the handle's alpha 1 keeps its colour
+            int brush = int(vertexColor.a * 5.0 + 0.5);
+            vec4 tint = brush < 5 ? vec4(brushColors[brush].rgb * vertexColor.rgb, 1.0) : vertexColor;
+        #else
+            vec4 tint = vertexColor;
+        #endif
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec3 v = normalize(viewPosition - world.xyz);
@@ -213,10 +225,10 @@ internal static class ShaderSources
             fragSun = sun;
             fragSpecular = sunColor * highlight;
             fragTexCoord = vertexTexCoord * mainTiling.xy + mainTiling.zw;
-            fragColor = vertexColor * baseColor;
+            fragColor = tint * baseColor;
         #else
             // without a texture the colour is known here: the pixels only choose between sun and shadow
-            vec4 albedo = vertexColor * baseColor;
+            vec4 albedo = tint * baseColor;
             fragLit = albedo.rgb * (ambient + sun) + sunColor * highlight;
             fragShaded = albedo.rgb * (ambient + sun * 0.35);
             fragAlpha = albedo.a;
@@ -224,7 +236,7 @@ internal static class ShaderSources
             // the haze goes by depth along the view, which changes evenly across a face: it comes out
             // exact per pixel however long the face, for one value handed on
             fragFog = (dot(world.xyz - viewPosition, viewForward) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
-            fragShadow = (shadowMatrix * vec4(world.xyz - shadowShift, 1.0)).xyz;
+            fragShadow = (shadowMatrix * vec4(world.xyz + n * shadowNormalOffset - shadowShift, 1.0)).xyz;
             gl_Position = matProjection * matView * world;
         }
         """;
@@ -277,9 +289,9 @@ internal static class ShaderSources
 
         """;
 
-    /// <summary>The pot: clay under a glaze, the splat map painted over it, three pattern layers that fade
+    /// <summary>The pot: clay under a glaze, three pattern layers that fade
     /// in by their colour's alpha (with <c>PATTERNS</c> defined: a pot showing none is drawn without their
-    /// lookups), a normal map with its own tiling and offset and a finer detail map.</summary>
+    /// lookups), the splat map painted over them, a normal map with its own tiling and offset and a finer detail map.</summary>
     public const string PotFragment = SurfaceInputs + """
         uniform sampler2D texture0;
         uniform sampler2D texture1;
@@ -321,23 +333,29 @@ internal static class ShaderSources
             vec3 albedo = baseColor.rgb;
             // a wet band along the rim and a faint darkening toward the foot: thrown clay, not paint
             albedo *= mix(0.86, 1.0, smoothstep(0.0, 0.25, fragTexCoord.y));
-            albedo = mix(albedo, splat.rgb, splat.a);
         #ifdef PATTERNS
             albedo = layer(albedo, texture1, patternTiling1, patternOffset1, patternColor1);
             albedo = layer(albedo, texture2, patternTiling2, patternOffset2, patternColor2);
             albedo = layer(albedo, texture3, patternTiling3, patternOffset3, patternColor3);
         #endif
+            // paint goes on last: a sprayed band or a brush stroke stays in sight over the patterns
+            albedo = mix(albedo, splat.rgb, splat.a);
 
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
             if (normalStrength != 0.0 || detailStrength != 0.0)
             {
                 vec2 nUv = fragTexCoord * normalTiling.xy + normalOffset.xy;
+                // the marks fade out as they shrink toward a pixel: finer than that they only alias into a
+                // weave (a pot further off, a low pot's squeezed wall), whatever mip level is read
+                vec2 texels = fwidth(nUv) * vec2(textureSize(texture4, 0));
+                float fine = max(texels.x, texels.y);
                 vec3 mapped = texture(texture4, nUv).xyz * 2.0 - 1.0;
-                mapped.xy *= normalStrength;
+                mapped.xy *= normalStrength * (1.0 - smoothstep(1.0, 3.0, fine));
                 if (detailStrength != 0.0)
                 {
-                    mapped.xy += (texture(texture5, nUv * 4.0).xy * 2.0 - 1.0) * detailStrength;
+                    float detailFine = fine * 4.0 * float(textureSize(texture5, 0).y) / float(textureSize(texture4, 0).y);
+                    mapped.xy += (texture(texture5, nUv * 4.0).xy * 2.0 - 1.0) * detailStrength * (1.0 - smoothstep(1.0, 3.0, detailFine));
                 }
                 mapped.z = max(mapped.z, 0.2);
                 n = perturb(n, fragPosition, fragTexCoord, normalize(mapped));
@@ -373,6 +391,7 @@ internal static class ShaderSources
         uniform mat4 matProjection;
         uniform vec4 vertexOffset;
         uniform vec4 baseColor;
+        uniform float fill;
         out vec3 fragColor;
         """ + ShadeLight + """
         void main()
@@ -381,8 +400,11 @@ internal static class ShaderSources
             world.xyz += vertexOffset.xyz;
             // the wall's inner faces are the ones drawn: their normals already look into the pot
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            float depth = smoothstep(0.0, 1.0, vertexTexCoord.y);
-            vec3 albedo = baseColor.rgb * mix(0.45, 0.85, depth);
+            // darker the further below the rim, in the pot's real height (the fill); a low, wide pot is
+            // open to the sky and shows its floor in the light, not a dark hole
+            float depth = 1.0 - smoothstep(0.0, 1.0, (1.0 - vertexTexCoord.y) * fill);
+            float open = 1.0 - smoothstep(0.0, 0.45, fill);
+            vec3 albedo = baseColor.rgb * (mix(0.45, 0.85, depth) + 0.5 * open);
             fragColor = haze(shade(albedo, n, world.xyz, 0.15, vec3(0.4), 1.0), world.xyz);
             gl_Position = matProjection * matView * world;
         }

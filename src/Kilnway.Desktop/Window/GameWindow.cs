@@ -61,6 +61,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.ApplyToWindow();
         Raylib.SetWindowMinSize(320, 180);
+        Input.PointerButtonEvents.Install();
         LastError = null;
         return new GameWindow();
     }
@@ -99,6 +100,7 @@ public sealed class GameWindow : IDisposable
     {
         if (Interlocked.Exchange(ref s_open, 0) == 1)
         {
+            Input.PointerButtonEvents.Uninstall();
             Raylib.CloseWindow();
         }
     }

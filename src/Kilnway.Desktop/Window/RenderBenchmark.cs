@@ -25,6 +25,8 @@ public static class RenderBenchmark
         var level = new double[MeasuredFrames];
         var calibration = new double[MeasuredFrames];
         long allocated = 0;
+        long uploadedBefore = host.Renderer.TextureUploadedBytes;
+        int rowUploadsBefore = host.Renderer.TextureRowUploads;
         for (int block = 0; block < Blocks; block++)
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -43,6 +45,9 @@ public static class RenderBenchmark
         figures["draw_calls"] = host.Renderer.DrawCalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["gpu_meshes"] = host.Renderer.GpuMeshCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["gpu_textures"] = host.Renderer.GpuTextureCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // while measuring only the sprays' bands should go up: a few rows of the splat map, never the whole map
+        figures["texture_upload_kb"] = F((host.Renderer.TextureUploadedBytes - uploadedBefore) / 1024.0, "0.0");
+        figures["texture_row_uploads"] = (host.Renderer.TextureRowUploads - rowUploadsBefore).ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["gpu_texture_mb"] = F(host.Renderer.GpuTextureBytes / (1024.0 * 1024.0), "0.0");
         figures["first_frame_ms"] = F(host.FirstFrameMs ?? 0.0, "0");
         figures["rss_mb"] = F(ProcessClock.ResidentMegabytes(), "0.0");

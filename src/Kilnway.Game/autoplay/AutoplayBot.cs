@@ -29,12 +29,34 @@ public sealed class AutoplayBot : EngineSystem
     /// <summary>Frames the bot waits on a panel before touching it, as a player would.</summary>
     public const int PanelDelayFrames = 30;
 
+    /// <summary>At skill 0 the bot first looks at a new gate this long after it became the closest.</summary>
+    public const float SlowestReactionSeconds = 0.7f;
+
+    /// <summary>At skill 0 the bot aims off the middle of what fits by up to this much, in units.</summary>
+    public const float WorstAimError = 0.45f;
+
     private readonly ScriptedInput _input;
     private readonly List<Detector> _detectors = new();
+    private readonly Random _random;
     private int _panelFrames;
     private bool _releaseNext;
+    private Gate? _aimedGate;
+    private double _aimedSince;
+    private float _aimError;
 
-    private AutoplayBot(ScriptedInput input) => _input = input;
+    private AutoplayBot(ScriptedInput input, float skill, int seed)
+    {
+        _input = input;
+        Skill = Math.Clamp(skill, 0f, 1f);
+        _random = new Random(seed);
+    }
+
+    /// <summary>
+    /// How well the bot plays, 0 to 1. At 1 it sees each gate at once and aims at the middle of what fits;
+    /// as the skill falls it reacts later to a new gate, aims off by more, and moves its finger slower, as a
+    /// person would.
+    /// </summary>
+    public float Skill { get; }
 
     public int PlayPresses { get; private set; }
 
@@ -45,9 +67,9 @@ public sealed class AutoplayBot : EngineSystem
     public int DragFrames { get; private set; }
 
     /// <summary>Adds the bot to the engine; it plays whatever game scene is loaded, now or later.</summary>
-    public static AutoplayBot Attach(Engine engine, ScriptedInput input)
+    public static AutoplayBot Attach(Engine engine, ScriptedInput input, float skill = 1f, int seed = 1)
     {
-        var bot = new AutoplayBot(input);
+        var bot = new AutoplayBot(input, skill, seed);
         engine.AddSystem(bot);
         return bot;
     }
@@ -82,12 +104,30 @@ public sealed class AutoplayBot : EngineSystem
             LiftFinger();
             return;
         }
+        if (!ReactedTo(gate, engine.Time.Now))
+        {
+            // not seen yet: the finger rests where it is
+            return;
+        }
         var record = pot.PotteryData;
         float spareWidth = width - Margin - record.realWidth;
         float spareHeight = height - Margin - record.realHeight;
         // narrowing gains spare width and loses spare height: drag up while width is the scarcer
-        float step = Math.Clamp(Gain * (spareHeight - spareWidth), -MaxStepPixels, MaxStepPixels);
+        float maxStep = MaxStepPixels * (0.4f + 0.6f * Skill);
+        float step = Math.Clamp(Gain * (spareHeight - spareWidth + _aimError), -maxStep, maxStep);
         Drag(step);
+    }
+
+    // a new closest gate is looked at after the reaction time, with an aim error of its own
+    private bool ReactedTo(Gate gate, double now)
+    {
+        if (!ReferenceEquals(gate, _aimedGate))
+        {
+            _aimedGate = gate;
+            _aimedSince = now;
+            _aimError = (1f - Skill) * WorstAimError * (float)(_random.NextDouble() * 2.0 - 1.0);
+        }
+        return now - _aimedSince >= (1f - Skill) * SlowestReactionSeconds;
     }
 
     /// <summary>

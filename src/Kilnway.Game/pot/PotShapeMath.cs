@@ -12,12 +12,16 @@ public static class PotShapeMath
     /// <summary>The floor of the blend percentage: the widest pot still keeps a tenth of its height.</summary>
     public const float c_MinBlendPercentage = 0.1f;
 
-    /// <summary>(max − w − min) / |max − min|, floored at 0.1 (also when it is not a number).</summary>
+    /// <summary>(max − w − min) / |max − min|, floored at 0.1 (also when it is not a number, or infinite:
+    /// bounds that do not differ).</summary>
     public static float BlendPercentage(float _Weight, float _MinBlend, float _MaxBlend)
     {
         float p = (_MaxBlend - _Weight - _MinBlend) / MathF.Abs(_MaxBlend - _MinBlend);
-        return p > c_MinBlendPercentage ? p : c_MinBlendPercentage;
+        return p > c_MinBlendPercentage && float.IsFinite(p) ? p : c_MinBlendPercentage;
     }
+
+    /// <summary>Two finite bounds that differ: the fill fraction and the blend percentage divide by their distance.</summary>
+    public static bool IsRange(float _Min, float _Max) => MathF.Abs(_Max - _Min) > 0f && float.IsFinite(_Max - _Min);
 
     /// <summary>
     /// The widest horizontal weight worth having: where the blend percentage meets its floor (90 with the
@@ -30,9 +34,10 @@ public static class PotShapeMath
         return floor < _MaxBlend ? MathF.Max(floor, _MinBlend) : _MaxBlend;
     }
 
-    /// <summary>0 at the minimum fill, 1 at the maximum.</summary>
+    /// <summary>0 at the minimum fill, 1 at the maximum; 0 when the bounds do not differ (there is no fraction
+    /// of nothing, and the height must stay a number).</summary>
     public static float FillFraction(float _Fill, float _MinFill, float _MaxFill) =>
-        (_Fill - _MinFill) / MathF.Abs(_MinFill - _MaxFill);
+        IsRange(_MinFill, _MaxFill) ? (_Fill - _MinFill) / MathF.Abs(_MinFill - _MaxFill) : 0f;
 
     /// <summary>The adaptive fill, which is also the real height: 0.25 f + fill × p.</summary>
     public static float AdaptiveFill(float _FillFraction, float _Fill, float _BlendPercentage) =>

@@ -23,8 +23,11 @@ public sealed class FeverController : Behaviour
 
     public float m_FeverDuration = 5f;
 
+    /// <summary>The threshold the progress falls back on when the editor's is below 1.</summary>
+    public const int c_DefaultFeverTreshold = 5;
+
     /// <summary>The streak length at which the progress reaches 1; at least 1.</summary>
-    public int m_FeverTreshold = 5;
+    public int m_FeverTreshold = c_DefaultFeverTreshold;
 
     public int PerfectPassCounter => m_PerfectPassCounter;
 
@@ -54,7 +57,13 @@ public sealed class FeverController : Behaviour
         OnPerfectPassEnded?.Invoke();
     }
 
-    public float GetPerfectProgress() => (float)m_PerfectPassCounter / m_FeverTreshold;
+    /// <summary>The streak over the threshold. A threshold below 1 would give an infinite or negative progress,
+    /// and with it a speed and a field of view that are not numbers, so the default stands in for it (the
+    /// scene build reports the value).</summary>
+    public float GetPerfectProgress() =>
+        (float)m_PerfectPassCounter / (IsValidTreshold(m_FeverTreshold) ? m_FeverTreshold : c_DefaultFeverTreshold);
+
+    public static bool IsValidTreshold(int _Treshold) => _Treshold >= 1;
 
     public void Reset()
     {

@@ -15,8 +15,11 @@ public sealed class SlideController : Behaviour
     public static event Action? OnStartTouch;
     public static event Action? OnFinishTouch;
 
+    /// <summary>The sensitivity a swipe falls back on when the editor's is not a positive number.</summary>
+    public const float c_DefaultMoveSensitivity = 200f;
+
     /// <summary>Pixels of drag per unit of displacement; must be positive.</summary>
-    public float m_MoveSensitivity = 200f;
+    public float m_MoveSensitivity = c_DefaultMoveSensitivity;
 
     /// <summary>Kept for the content; nothing reads it.</summary>
     public float m_TouchMultiplier = 3f;
@@ -34,13 +37,19 @@ public sealed class SlideController : Behaviour
             // no displacement in the frame of the press
             m_InitialTouchPosition = pointer;
             SetStartTouch();
+            if (input.PointerReleased && !input.PointerHeld)
+            {
+                // a tap that came and went inside one frame: its release is reported too, after the press
+                SetFinishTouch();
+            }
         }
         else if (input.PointerHeld)
         {
             // the movement since the previous frame, not since the press
+            float sensitivity = MoveSensitivity;
             var displacement = new Vector2(
-                (pointer.X - m_InitialTouchPosition.X) / m_MoveSensitivity,
-                (pointer.Y - m_InitialTouchPosition.Y) / m_MoveSensitivity);
+                (pointer.X - m_InitialTouchPosition.X) / sensitivity,
+                (pointer.Y - m_InitialTouchPosition.Y) / sensitivity);
             SlideDisplacement(displacement);
             m_InitialTouchPosition = pointer;
         }
@@ -49,6 +58,13 @@ public sealed class SlideController : Behaviour
             SetFinishTouch();
         }
     }
+
+    /// <summary>The sensitivity swipes use: a sensitivity of 0 (or below, or not a number) would make every
+    /// displacement, and with it the pot's weight, infinite or not a number, so the default stands in for it
+    /// (the scene build reports the value).</summary>
+    public float MoveSensitivity => IsValidSensitivity(m_MoveSensitivity) ? m_MoveSensitivity : c_DefaultMoveSensitivity;
+
+    public static bool IsValidSensitivity(float _Sensitivity) => _Sensitivity > 0f && float.IsFinite(_Sensitivity);
 
     /// <summary>The swipe starts over from where the pointer is now (after a hit narrowed the pot).</summary>
     public void ResetSlide()

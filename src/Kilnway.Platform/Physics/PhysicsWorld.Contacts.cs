@@ -119,10 +119,7 @@ public sealed partial class PhysicsWorld
         }
         _candidates.Clear();
         var pairs = CollectionsMarshal.AsSpan(_pairs);
-        if (pairs.Length > 1)
-        {
-            pairs.Sort(new PairOrder());
-        }
+        SortPairs(pairs);
 
         for (int i = 0; i < pairs.Length; i++)
         {
@@ -169,6 +166,32 @@ public sealed partial class PhysicsWorld
             }
         }
         _pairs.Clear();
+    }
+
+    /// <summary>
+    /// Sorts the pairs in sweep order. The few pairs of a step (the pot inside a trigger or two) are sorted in
+    /// place by insertion, which makes nothing: the span sort with a comparer makes a delegate each time.
+    /// </summary>
+    private static void SortPairs(Span<Pair> pairs)
+    {
+        const int InsertionLimit = 32;
+        if (pairs.Length > InsertionLimit)
+        {
+            pairs.Sort(new PairOrder());
+            return;
+        }
+        var order = new PairOrder();
+        for (int i = 1; i < pairs.Length; i++)
+        {
+            var pair = pairs[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(pairs[j], pair) > 0)
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+            pairs[j + 1] = pair;
+        }
     }
 
     private static void Accumulate(List<Collider> colliders, ref Vector3 sum, ref Vector3 sumSquares, ref int valid)

@@ -11,7 +11,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Mouse hooks on an object's own collider: a press casts a ray from the main camera through the
     /// pointer; the object hit gets <c>OnMouseDown</c>, then <c>OnMouseDrag</c> on every later frame while the
-    /// pointer is held, and <c>OnMouseUp</c> on release.</summary>
+    /// pointer is held, and <c>OnMouseUp</c> on release. A press and release in one frame (a quick tap) send
+    /// down, then up, in that frame.</summary>
     public override void ProcessInput()
     {
         var input = Engine.Input;
@@ -29,7 +30,10 @@ public sealed partial class PhysicsWorld
                 _pressed = hit.Collider;
                 SendMouse(_pressed.SceneObject, MouseDown);
             }
-            return;
+            if (!input.PointerReleased || input.PointerHeld)
+            {
+                return;
+            }
         }
         var pressed = _pressed;
         if (pressed is null)

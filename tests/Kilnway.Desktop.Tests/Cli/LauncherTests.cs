@@ -41,6 +41,10 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--levels")]
     [InlineData("--levels", "0")]
     [InlineData("--levels", "some")]
+    [InlineData("--autoplay-skill")]
+    [InlineData("--autoplay-skill", "1.5")]
+    [InlineData("--autoplay-skill", "-0.2")]
+    [InlineData("--autoplay-skill", "half")]
     public void BadOptionsGetOneLineAndExitCodeTwo(params string[] args)
     {
         var (code, output, error) = Run(args);
@@ -67,6 +71,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains(" judge_errors=0", last);
         Assert.Matches(@" judge_cases=[1-9]\d*", last);
+        Assert.Contains(" value_errors=0", last);
     }
 
     [Fact]

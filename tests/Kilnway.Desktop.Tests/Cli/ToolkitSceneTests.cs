@@ -41,4 +41,12 @@ public sealed class ToolkitSceneTests : IDisposable
     {
         Assert.Equal("0", Run("--headless", "--scene", "shooter", "--frames", "300")["levels_won"]);
     }
+
+    [Fact]
+    public void The_sandbox_runs_headless_with_its_bot()
+    {
+        var summary = Run("--headless", "--autoplay", "--scene", "sandbox", "--frames", "480");
+        Assert.Equal("480", summary["frames"]);
+        Assert.False(summary.ContainsKey("levels_won"));
+    }
 }

@@ -22,6 +22,7 @@ public sealed class ContentCheckTests : GameTestBase
         Assert.Equal(0, result.LevelErrors);
         Assert.True(result.JudgeCases > 0);
         Assert.Equal(0, result.JudgeErrors);
+        Assert.Equal(0, result.EditorValueErrors);
     }
 
     [Fact]

@@ -74,7 +74,14 @@ public sealed class LevelLooksTests : GameTestBase
         {
             gate.SceneObject.GetComponentsInChildren(gateColliders);
         }
-        Assert.Empty(gateColliders);
+        // a gate's only colliders are its decoration gates' triggers, on the layer casts pass by
+        Assert.NotEmpty(gateColliders);
+        foreach (var collider in gateColliders)
+        {
+            Assert.True(collider.IsTrigger);
+            Assert.Equal(Kilnway.Content.Decoration.DecorationFactory.TriggerLayer, collider.SceneObject.Layer);
+            Assert.NotNull(collider.SceneObject.GetComponent<CustomizationGate>());
+        }
 
         var scenery = level.FindChild(SceneryFactory.SceneryName)!;
         var props = new List<MeshRenderer>();

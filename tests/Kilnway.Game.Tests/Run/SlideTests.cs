@@ -30,6 +30,16 @@ public sealed class SlideTests : GameTestBase
     }
 
     [Fact]
+    public void A_tap_inside_one_frame_reports_start_then_finish_in_that_frame()
+    {
+        _host.Input.TapPointer(new Vector2(300f, 300f));
+        _host.Step();
+        Assert.Equal(new[] { "start", "finish" }, _events);
+        _host.Step(2);
+        Assert.Equal(new[] { "start", "finish" }, _events);
+    }
+
+    [Fact]
     public void A_drag_reports_the_movement_since_the_previous_frame_over_the_sensitivity()
     {
         _host.Input.PressPointer(new Vector2(300f, 300f));

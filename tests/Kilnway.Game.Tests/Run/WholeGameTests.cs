@@ -31,3 +31,47 @@ public sealed class WholeGameTests : GameTestBase
         Assert.True(stage.Host.RunUntil(() => statistics.GatesJudged > 7, 1500));
     }
 }
+
+/// <summary>The bot at lower skills plays as people do: later to react, less exact, and so it touches frames.</summary>
+public sealed class BotSkillTests : GameTestBase
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void A_less_skilled_bot_is_hit_more_and_the_same_skill_plays_the_same_run(float skill)
+    {
+        var first = Play(skill);
+        var again = Play(skill);
+
+        Assert.Equal(first, again);
+        if (skill == 1f)
+        {
+            Assert.Equal(0, first.Hits);
+        }
+        else
+        {
+            Assert.True(first.Hits > 0, $"at skill {skill} the bot was never hit");
+            Assert.True(first.Hits < first.Gates, $"at skill {skill} the bot never passed a gate cleanly");
+        }
+    }
+
+    [Fact]
+    public void Skill_orders_the_hits()
+    {
+        Assert.True(Play(0f).Hits > Play(0.5f).Hits);
+    }
+
+    private static (int Gates, int Hits) Play(float skill)
+    {
+        using var stage = new ShellStage();
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input, skill);
+        stage.Start();
+        var statistics = stage.Engine.Find<RunStatistics>()!;
+        stage.Host.RunUntil(() => Kilnway.Content.Scene.GameScene.CurrentLevel(stage.Engine) >= 3, 8000);
+        var result = (statistics.GatesJudged, statistics.ObstacleHits);
+        // the next game in the same test starts as clean as a new launch
+        GameStatics.Reset();
+        return result;
+    }
+}

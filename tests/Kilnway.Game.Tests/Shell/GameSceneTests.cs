@@ -41,6 +41,19 @@ public sealed class GameSceneTests : GameTestBase
         Assert.Equal(after.realHeight, top, 2);
     }
 
+    [Fact]
+    public void A_tap_inside_one_frame_on_the_start_panel_starts_the_run()
+    {
+        using var stage = new ShellStage().Start();
+        var pot = stage.Engine.Find<PotManager>()!;
+        stage.Host.Step(5);
+        float z = pot.m_Pottery!.Transform.Position.Z;
+
+        stage.Host.Input.TapPointer(stage.Host.Input.ScreenSize / 2f);
+        stage.Host.Step(30);
+        Assert.True(pot.m_Pottery.Transform.Position.Z > z + 0.5f, "the pot did not start running");
+    }
+
     private static float ColliderTop(PotManager pot)
     {
         var mesh = pot.m_potMeshCollider!.GetMesh()!;

@@ -35,6 +35,14 @@ public class PointerAndClothTests
         host.Input.ReleasePointer();
         host.Step(2);
         Assert.Equal(new[] { "down", "drag", "drag", "up" }, probe.Journal);
+
+        // a press and release inside one frame: down, then up, in that frame, and nothing after
+        probe.Journal.Clear();
+        host.Input.TapPointer(centre);
+        host.Step();
+        Assert.Equal(new[] { "down", "up" }, probe.Journal);
+        host.Step(2);
+        Assert.Equal(new[] { "down", "up" }, probe.Journal);
     }
 
     [Fact]

@@ -96,6 +96,27 @@ public class UiEventSystemTests : UiFixture
     }
 
     [Fact]
+    public void ATapInsideOneFrameIsAPressThenAReleaseInThatFrame()
+    {
+        var canvas = MakeCanvas("canvas").SceneObject;
+        Element(canvas, "button", s_point, new Vector2(300, 100));
+
+        // a touchpad tap or a fast click: the press and the release both come before the frame reads input
+        Host.Input.TapPointer(s_point);
+        Host.Step();
+        Assert.True(Engine.Input.PointerPressed);
+        Assert.True(Engine.Input.PointerReleased);
+        Assert.False(Engine.Input.PointerHeld);
+        Assert.Equal(new[] { "button.down", "button.up" }, Journal);
+
+        Host.Step();
+        Assert.False(Engine.Input.PointerPressed);
+        Assert.False(Engine.Input.PointerReleased);
+        Assert.False(Events.IsPressOverUi);
+        Assert.Equal(2, Journal.Count);
+    }
+
+    [Fact]
     public void ADisabledHandlerIsSkippedAndAPressOutsideTheUiReachesNothing()
     {
         var canvas = MakeCanvas("canvas").SceneObject;
