@@ -26,7 +26,7 @@ internal static class HudLayout
         var face = Card(engine, o, 30f);
         var icon = Element(engine, face, "Coin", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(46f), pivot: new Vector2(0f, 0.5f));
         Picture(icon, coin);
-        var text = Label(engine, face, "Amount", "0", 32f, UiPalette.Ink, bold: true, alignment: TextAlignment.MiddleRight, offset: new Vector2(-22f, 0f));
+        var text = Label(engine, face, "Amount", "0", 32f, UiPalette.Ink, bold: true, offset: new Vector2(26f, 0f));
         var panel = o.AddComponent<CoinPanel>();
         panel.m_moneyText = text;
         return panel;

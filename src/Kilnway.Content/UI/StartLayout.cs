@@ -21,14 +21,14 @@ internal static class StartLayout
         o.AddComponent<CanvasGroup>();
         var button = o.AddComponent<UIButton>();
 
-        var hint = Element(engine, o, "TapHint", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(360f, 84f));
-        Fill(hint, UiPalette.HintBack, 42f);
+        var hint = Element(engine, o, "TapHint", new Vector2(0.5f, 0f), new Vector2(0f, 128f), new Vector2(360f, 80f));
+        Fill(hint, UiPalette.HintBack, 40f);
         var icon = Element(engine, hint, "Icon", new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(56f), pivot: new Vector2(0f, 0.5f));
         Picture(icon, tap);
         Label(engine, hint, "Text", "TAP TO PLAY", 36f, Color.White, bold: true, offset: new Vector2(30f, 0f));
         hint.AddComponent<UIPulseAnimation>().m_PulseTime = 0.8f;
 
-        var how = Element(engine, o, "HowTo", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(780f, 46f));
+        var how = Element(engine, o, "HowTo", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(780f, 46f));
         Fill(how, UiPalette.HintBack, 23f);
         Label(engine, how, "Text", "Hold and drag up or down to fit the pot through the gates", 26f, Color.White);
 

@@ -7,7 +7,7 @@ internal static class UiPalette
 {
     public static readonly Color Ink = new(0.31f, 0.2f, 0.16f);
     public static readonly Color SoftInk = new(0.52f, 0.4f, 0.34f);
-    public static readonly Color Cream = new(1f, 0.97f, 0.92f, 0.97f);
+    public static readonly Color Cream = new(1f, 0.97f, 0.92f);
     public static readonly Color Row = new(0.95f, 0.9f, 0.83f);
     public static readonly Color Shadow = new(0.18f, 0.1f, 0.08f, 0.22f);
     public static readonly Color Backdrop = new(0.12f, 0.08f, 0.06f, 0.5f);

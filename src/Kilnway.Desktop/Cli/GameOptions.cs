@@ -40,6 +40,8 @@ public sealed class GameOptions
     /// <summary>A scripted player drives the pointer (press play, drag to fit each gate, next level).</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>Open the settings panel as the first level starts.</summary>
+    public bool OpenSettings { get; private set; }
     /// <summary>How well the scripted player plays, 0 to 1 (1, the default, plays perfectly).</summary>
     public float AutoplaySkill { get; private set; } = 1f;
 
@@ -70,6 +72,7 @@ public sealed class GameOptions
                               (default: $XDG_DATA_HOME/kilnway or ~/.local/share/kilnway on Linux,
                               %LOCALAPPDATA%\Kilnway on Windows, ~/Library/Application Support/Kilnway on macOS)
           --autoplay          let a scripted player play (it drags the pointer like a player would)
+          --open-settings     open the settings panel as the first level starts (for a picture of it)
           --autoplay-skill S  the scripted player plays with skill S from 0 to 1 (1, the default, is
                               perfect; lower reacts later and aims worse, as people do); implies --autoplay
           --level N           start at level N (1 to 1000000) and save it as the progress
@@ -143,6 +146,9 @@ public sealed class GameOptions
                     break;
                 case "--autoplay":
                     options.Autoplay = true;
+                    break;
+                case "--open-settings":
+                    options.OpenSettings = true;
                     break;
                 case "--reset-progress":
                     options.ResetProgress = true;
@@ -218,7 +224,7 @@ public sealed class GameOptions
                     error = $"unknown option '{arg}' (see --help)";
                     return null;
             }
-            if (inlineValue is not null && name is "--help" or "--headless" or "--bench" or "--no-analytics" or "--check-content" or "--bench-render" or "--no-vsync" or "--autoplay" or "--reset-progress" or "--verbose")
+            if (inlineValue is not null && name is "--help" or "--headless" or "--bench" or "--no-analytics" or "--check-content" or "--bench-render" or "--no-vsync" or "--autoplay" or "--open-settings" or "--reset-progress" or "--verbose")
             {
                 error = $"{name} takes no value";
                 return null;

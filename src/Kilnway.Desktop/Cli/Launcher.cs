@@ -55,6 +55,10 @@ public static class Launcher
         }
 
         session.ApplyProgressOptions();
+        if (options.OpenSettings)
+        {
+            SettingsAtStart.Attach(session.Engine);
+        }
         if (!options.Bench)
         {
             // once per launch, before the first scene is built
@@ -115,6 +119,7 @@ public static class Launcher
         {
             bot = new ScriptedInput();
             AutoplayBot.Attach(session.Engine, bot, options.AutoplaySkill);
+            PaintAutoplay.Attach(session.Engine, bot);
             ShooterBot.Attach(session.Engine, bot);
             SandboxBot.Attach(session.Engine, bot);
         }
@@ -151,6 +156,7 @@ public static class Launcher
         if (options.Autoplay)
         {
             AutoplayBot.Attach(session.Engine, host.Input, options.AutoplaySkill);
+            PaintAutoplay.Attach(session.Engine, host.Input);
             ShooterBot.Attach(session.Engine, host.Input);
             SandboxBot.Attach(session.Engine, host.Input);
         }

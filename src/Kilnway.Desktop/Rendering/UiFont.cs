@@ -4,16 +4,17 @@ using Raylib_cs;
 namespace Kilnway.Desktop.Rendering;
 
 /// <summary>
-/// The UI's typeface: a TrueType font from the system (DejaVu, Liberation or Noto, found at the usual
-/// paths or through fontconfig), loaded on first use at a size large enough to scale down cleanly; the
-/// built-in pixel font when none is found.
+/// The UI's typeface: a sans-serif TrueType font of the system, loaded on first use at a size large enough
+/// to scale down cleanly. On Linux fontconfig's match for "sans" (and "sans:bold") comes first, then the
+/// usual paths of DejaVu, Liberation and Noto; on Windows and macOS the system's font folders. The built-in
+/// pixel font is the last fallback.
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
     /// <summary>Pixel height the glyphs are rasterised at; drawn text is scaled from it.</summary>
     public const int BaseSize = 64;
 
-    private static readonly string[] s_regular =
+    private static readonly string[] s_linuxRegular =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
@@ -22,7 +23,7 @@ internal sealed class UiFont : IDisposable
         "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
     };
 
-    private static readonly string[] s_bold =
+    private static readonly string[] s_linuxBold =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
@@ -30,6 +31,27 @@ internal sealed class UiFont : IDisposable
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
         "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
     };
+
+    private static readonly string[] s_windowsRegular = { "segoeui.ttf", "arial.ttf", "tahoma.ttf", "verdana.ttf" };
+
+    private static readonly string[] s_windowsBold = { "segoeuib.ttf", "arialbd.ttf", "tahomabd.ttf", "verdanab.ttf" };
+
+    private static readonly string[] s_macRegular =
+    {
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/System/Library/Fonts/Supplemental/Verdana.ttf",
+    };
+
+    private static readonly string[] s_macBold =
+    {
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Verdana Bold.ttf",
+    };
+
+    /// <summary>Signs beyond Latin-1 that the game's texts use: bullet, dashes, quotes, ellipsis, euro.</summary>
+    private static readonly int[] s_extraCodepoints = { 0x2022, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x20AC };
 
     private readonly Log _log;
     private Font _regular;
@@ -65,8 +87,8 @@ internal sealed class UiFont : IDisposable
             return;
         }
         _loaded = true;
-        _ownsRegular = TryLoad(Find(s_regular, "sans"), out _regular);
-        _ownsBold = TryLoad(Find(s_bold, "sans:bold"), out _bold);
+        _ownsRegular = TryLoad(Find(bold: false), out _regular);
+        _ownsBold = TryLoad(Find(bold: true), out _bold);
         if (!_ownsRegular)
         {
             _log.Warning("no TrueType font found for the UI; using the built-in pixel font");
@@ -85,12 +107,13 @@ internal sealed class UiFont : IDisposable
         {
             return false;
         }
-        // Latin-1: the game's texts, digits and the few signs it uses
-        var codepoints = new int[224];
-        for (int i = 0; i < codepoints.Length; i++)
+        // Latin-1 and the few signs beyond it that the game's texts use
+        var codepoints = new int[224 + s_extraCodepoints.Length];
+        for (int i = 0; i < 224; i++)
         {
             codepoints[i] = 32 + i;
         }
+        s_extraCodepoints.CopyTo(codepoints, 224);
         font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
@@ -100,15 +123,36 @@ internal sealed class UiFont : IDisposable
         return true;
     }
 
-    private static string? Find(string[] known, string pattern)
+    private static string? Find(bool bold)
     {
-        foreach (var path in known)
+        if (OperatingSystem.IsWindows())
         {
+            string folder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
+            return FirstExisting(bold ? s_windowsBold : s_windowsRegular, folder);
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            return FirstExisting(bold ? s_macBold : s_macRegular, null);
+        }
+        return FontconfigMatch(bold ? "sans:bold" : "sans") ?? FirstExisting(bold ? s_linuxBold : s_linuxRegular, null);
+    }
+
+    private static string? FirstExisting(string[] names, string? folder)
+    {
+        foreach (var name in names)
+        {
+            string path = folder is null ? name : Path.Combine(folder, name);
             if (File.Exists(path))
             {
                 return path;
             }
         }
+        return null;
+    }
+
+    /// <summary>The file fontconfig picks for a pattern, if it is one raylib reads (TrueType or OpenType).</summary>
+    private static string? FontconfigMatch(string pattern)
+    {
         try
         {
             var start = new System.Diagnostics.ProcessStartInfo("fc-match", new[] { "--format=%{file}", pattern })
@@ -124,7 +168,8 @@ internal sealed class UiFont : IDisposable
             }
             string output = process.StandardOutput.ReadToEnd().Trim();
             process.WaitForExit(2000);
-            return output.Length > 0 && File.Exists(output) ? output : null;
+            bool readable = output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+            return readable && File.Exists(output) ? output : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

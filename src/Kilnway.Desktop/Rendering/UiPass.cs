@@ -23,6 +23,9 @@ internal sealed unsafe class UiPass : IDisposable
     private readonly Dictionary<Text, EncodedText> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly UiFont _font;
 
+    /// <summary>The smallest text, in canvas units.</summary>
+    public const float MinFontSize = 12f;
+
     public UiPass(Log log) => _font = new UiFont(log);
 
     public void Draw(RenderContext context)
@@ -119,7 +122,8 @@ internal sealed unsafe class UiPass : IDisposable
         }
         var bytes = Encoded(text);
         var font = text.Bold ? _font.Bold : _font.Regular;
-        float size = text.FontSize * scale;
+        // no text is smaller than 12 canvas units, 12 pixels in a window of the reference size
+        float size = MathF.Max(text.FontSize, MinFontSize) * scale;
         float spacing = size / 24f;
         var rect = text.ScreenRect;
         float top = context.Height - (rect.Y + rect.Height);
@@ -139,10 +143,14 @@ internal sealed unsafe class UiPass : IDisposable
                 _ => top + rect.Height - measured.Y,
             };
             var tint = BackdropPass.ToRaylib(color);
-            // a soft drop shadow keeps white text readable over the bright world
-            var shadow = new Color((byte)40, (byte)40, (byte)70, (byte)(tint.A * 0.35f));
-            float drop = MathF.Max(1f, size / 22f);
-            Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(x + drop * 0.5f, y + drop), size, spacing, shadow);
+            // a soft drop shadow keeps light text readable over the bright world; dark text sits on a
+            // panel of its own and stays crisp without one
+            if (color.R + color.G + color.B > 1.5f)
+            {
+                var shadow = new Color((byte)40, (byte)40, (byte)70, (byte)(tint.A * 0.35f));
+                float drop = MathF.Max(1f, size / 22f);
+                Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(x + drop * 0.5f, y + drop), size, spacing, shadow);
+            }
             Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(x, y), size, spacing, tint);
         }
     }

@@ -287,9 +287,9 @@ internal static class ShaderSources
 
         """;
 
-    /// <summary>The pot: clay under a glaze, the splat map painted over it, three pattern layers that fade
+    /// <summary>The pot: clay under a glaze, three pattern layers that fade
     /// in by their colour's alpha (with <c>PATTERNS</c> defined: a pot showing none is drawn without their
-    /// lookups), a normal map with its own tiling and offset and a finer detail map.</summary>
+    /// lookups), the splat map painted over them, a normal map with its own tiling and offset and a finer detail map.</summary>
     public const string PotFragment = SurfaceInputs + """
         uniform sampler2D texture0;
         uniform sampler2D texture1;
@@ -331,12 +331,13 @@ internal static class ShaderSources
             vec3 albedo = baseColor.rgb;
             // a wet band along the rim and a faint darkening toward the foot: thrown clay, not paint
             albedo *= mix(0.86, 1.0, smoothstep(0.0, 0.25, fragTexCoord.y));
-            albedo = mix(albedo, splat.rgb, splat.a);
         #ifdef PATTERNS
             albedo = layer(albedo, texture1, patternTiling1, patternOffset1, patternColor1);
             albedo = layer(albedo, texture2, patternTiling2, patternOffset2, patternColor2);
             albedo = layer(albedo, texture3, patternTiling3, patternOffset3, patternColor3);
         #endif
+            // paint goes on last: a sprayed band or a brush stroke stays in sight over the patterns
+            albedo = mix(albedo, splat.rgb, splat.a);
 
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
