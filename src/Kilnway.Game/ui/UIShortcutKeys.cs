@@ -95,7 +95,9 @@ public sealed class UIShortcutKeys : Behaviour
     /// </summary>
     private void RestartIfPlaying()
     {
-        if (m_SettingsPanel is { IsActivated: true } || m_StartPanel is { IsActivated: true } || m_WinPanel is { IsActivated: true })
+        // the start panel still fades out after play; until play its control waits for the touch
+        bool beforePlay = m_StartPanel is { IsActivated: true } && Usable(m_PlayControl) is not null;
+        if (beforePlay || m_SettingsPanel is { IsActivated: true } || m_WinPanel is { IsActivated: true })
         {
             return;
         }
