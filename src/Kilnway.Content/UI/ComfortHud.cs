@@ -38,7 +38,7 @@ public static class ComfortHud
     {
         var o = Element(engine, levelPanel, "ProgressBar", new Vector2(0.5f, 0f), new Vector2(0f, -16f), BarSize + new Vector2(8f), pivot: new Vector2(0.5f, 1f));
         Card(engine, o, (BarSize.Y + 8f) * 0.5f);
-        var fill = Element(engine, o, "Fill", new Vector2(0.5f, 0.5f), new Vector2(0f, 3f), BarSize);
+        var fill = Element(engine, o, "ProgressFill", new Vector2(0.5f, 0.5f), new Vector2(0f, 3f), BarSize);
         var fillImage = Fill(fill, UiPalette.Go, BarSize.Y * 0.5f);
         fillImage.Fill = ImageFill.Horizontal;
         fillImage.FillAmount = 0f;
