@@ -201,10 +201,12 @@ public sealed class GameUiFlowTests : GameTestBase
 
         using var second = new ShellStage(folder.Path).Start();
         Assert.False(second.Haptics.HapticsEnabled);
-        var knob = Control<RectTransform>(second, "Knob");
-        Assert.True(knob.AnchoredPosition.X < 0f);
+        // every lever has a track and a knob: these are the haptics lever's own
         var leverAgain = Control<UILever>(second, "HapticLever");
-        Assert.Equal(leverAgain.m_DeActiveColor, Control<Image>(second, "Track").Color);
+        var track = leverAgain.Transform.Children[0].SceneObject.GetComponent<Image>()!;
+        var knob = leverAgain.Transform.Children[1].SceneObject.GetComponent<RectTransform>()!;
+        Assert.True(knob.AnchoredPosition.X < 0f);
+        Assert.Equal(leverAgain.m_DeActiveColor, track.Color);
 
         // and on again with the next press
         Tap(second, Control<UIButton>(second, "SettingsButton"));
@@ -212,7 +214,7 @@ public sealed class GameUiFlowTests : GameTestBase
         Tap(second, leverAgain);
         Assert.True(second.Haptics.HapticsEnabled);
         Assert.True(knob.AnchoredPosition.X > 0f);
-        Assert.Equal(leverAgain.m_ActiveColor, Control<Image>(second, "Track").Color);
+        Assert.Equal(leverAgain.m_ActiveColor, track.Color);
     }
 
     [Fact]
