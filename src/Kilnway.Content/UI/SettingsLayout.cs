@@ -104,8 +104,11 @@ internal static class SettingsLayout
         Fill(o, Color.Clear, raycast: true);
         var track = Stretch(engine, o, "Track", inset: 2f);
         Fill(track, UiPalette.Go, 24f);
+        // the knob itself jumps from side to side; the white face a player sees slides after it
         var knob = Element(engine, o, "Knob", new Vector2(0.5f, 0.5f), new Vector2(25f, 0f), new Vector2(40f));
-        Fill(knob, Color.White, 20f);
+        var knobFace = Element(engine, o, "KnobFace", new Vector2(0.5f, 0.5f), new Vector2(25f, 0f), new Vector2(40f));
+        Fill(knobFace, Color.White, 20f);
+        knobFace.AddComponent<UISlideFollower>().m_Target = knob.GetComponent<RectTransform>();
         var state = Element(engine, row, "State", new Vector2(1f, 0.5f), new Vector2(-166f, 0f), new Vector2(80f, 40f));
         var stateText = state.AddComponent<Text>(t =>
         {
