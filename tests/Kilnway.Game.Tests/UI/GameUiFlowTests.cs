@@ -217,8 +217,9 @@ public sealed class GameUiFlowTests : GameTestBase
             Assert.False(first.Haptics.HapticsEnabled);
             Assert.False(first.Game.GameData.settingsData!.hapticsEnabled);
             // the knob has jumped; the face a player sees slides after it
-            var knobX = Control<RectTransform>(first, "Knob").AnchoredPosition.X;
-            var face = Control<RectTransform>(first, "KnobFace");
+            // (the haptics lever's own: every lever has a knob and a face)
+            var knobX = lever.Transform.Children[1].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition.X;
+            var face = lever.Transform.Children[2].SceneObject.GetComponent<RectTransform>()!;
             Assert.InRange(face.AnchoredPosition.X, knobX + 1f, -knobX - 1f);
             first.Host.RunSeconds(0.5f);
             Assert.Equal(knobX, face.AnchoredPosition.X);
