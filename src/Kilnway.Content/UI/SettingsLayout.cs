@@ -94,9 +94,9 @@ internal static class SettingsLayout
         string[] lines =
         {
             "Kilnway keeps, in its own data folder:",
-            "• your level, attempts and settings",
-            "• your coins",
+            "• your level, attempts, settings and coins",
             "• a log of level starts and ends",
+            "• a random number for this install",
             "Nothing leaves this computer.",
         };
         for (int i = 0; i < lines.Length; i++)
@@ -110,6 +110,7 @@ internal static class SettingsLayout
                 t.Color = bullet ? UiPalette.Ink : UiPalette.SoftInk;
                 t.Bold = !bullet && i == lines.Length - 1;
                 t.Alignment = TextAlignment.MiddleLeft;
+                t.ShrinkToFit = true;
                 t.RaycastTarget = false;
             });
         }

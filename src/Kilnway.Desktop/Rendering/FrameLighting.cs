@@ -25,6 +25,9 @@ internal struct FrameLighting
     public bool ShadowsOn;
     public float ShadowTexel;
 
+    /// <summary>How far off its surface, in world units, each point looks up the shadow map.</summary>
+    public float ShadowNormalOffset;
+
     /// <summary>Direction toward the sun in the scene's (left-handed) world: from above, from the left and from behind the camera, so the faces turned to the player are lit and shadows fall ahead.</summary>
     public static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, 0.78f, -0.5f));
 

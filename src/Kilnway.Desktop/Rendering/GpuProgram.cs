@@ -25,6 +25,7 @@ internal abstract unsafe class GpuProgram : IDisposable
     private readonly int _shadowParams;
     private readonly int _shadowMatrix;
     private readonly int _shadowShift;
+    private readonly int _shadowNormalOffset;
     private readonly int _vertexOffset;
     private readonly int _time;
     private long _lightingFrame = -1;
@@ -56,6 +57,7 @@ internal abstract unsafe class GpuProgram : IDisposable
         _shadowParams = Location("shadowParams");
         _shadowMatrix = Location("shadowMatrix");
         _shadowShift = Location("shadowShift");
+        _shadowNormalOffset = Location("shadowNormalOffset");
         _vertexOffset = Location("vertexOffset");
         _time = Location("time");
     }
@@ -85,6 +87,9 @@ internal abstract unsafe class GpuProgram : IDisposable
         SetVec2(_fogRange, light.FogRange);
         SetFloat(_time, light.Time);
         SetVec4(_shadowParams, new Vector4(light.ShadowsOn ? 1f : 0f, light.ShadowTexel, 0.0015f, light.ShadowsOn ? 0.85f : 0f));
+        // each point is looked up a little off its surface: a depth close to its own (a thin ledge's shadow
+        // on the wall under it, a face turned from the sun) reads as lit, not as specks of shadow
+        SetFloat(_shadowNormalOffset, light.ShadowsOn ? light.ShadowNormalOffset : 0f);
         if (_shadowMatrix >= 0)
         {
             Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, light.ShadowMatrix);

@@ -32,6 +32,9 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private const float Depth = 60f;
 
+    /// <summary>How far off its surface a point looks itself up, in texels of the map.</summary>
+    private const float NormalOffsetTexels = 1.5f;
+
     /// <summary>From clip space (−1..1) to the map's texture coordinates and depth (0..1), raylib layout.</summary>
     private static readonly Matrix4x4 s_toTexture = new(
         0.5f, 0f, 0f, 0.5f,
@@ -178,6 +181,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         context.Lighting.ShadowMatrix = matrix;
         context.Lighting.ShadowsOn = true;
         context.Lighting.ShadowTexel = 1f / Size;
+        context.Lighting.ShadowNormalOffset = NormalOffsetTexels * Radius * 2f / Size;
     }
 
     /// <summary>How far a renderer has moved since the map the world reads this frame was drawn; zero for

@@ -23,6 +23,7 @@ internal static class ShaderSources
         uniform vec4 vertexOffset;
         uniform mat4 shadowMatrix;
         uniform vec3 shadowShift;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -38,7 +39,7 @@ internal static class ShaderSources
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
             fragLocal = vertexPosition;
-            fragShadow = (shadowMatrix * vec4(world.xyz - shadowShift, 1.0)).xyz;
+            fragShadow = (shadowMatrix * vec4(world.xyz + fragNormal * shadowNormalOffset - shadowShift, 1.0)).xyz;
             gl_Position = matProjection * matView * world;
         }
         """;
@@ -171,6 +172,7 @@ internal static class ShaderSources
         uniform mat4 matProjection;
         uniform mat4 shadowMatrix;
         uniform vec3 shadowShift;
+        uniform float shadowNormalOffset;
         uniform vec4 mainTiling;
         uniform float smoothness;
         uniform vec3 sunDirection;
@@ -234,7 +236,7 @@ internal static class ShaderSources
             // the haze goes by depth along the view, which changes evenly across a face: it comes out
             // exact per pixel however long the face, for one value handed on
             fragFog = (dot(world.xyz - viewPosition, viewForward) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
-            fragShadow = (shadowMatrix * vec4(world.xyz - shadowShift, 1.0)).xyz;
+            fragShadow = (shadowMatrix * vec4(world.xyz + n * shadowNormalOffset - shadowShift, 1.0)).xyz;
             gl_Position = matProjection * matView * world;
         }
         """;
