@@ -4,7 +4,6 @@ using Kilnway.Game.Tests.Support;
 using Kilnway.Platform;
 using Tamsor.Kilnway.LevelEnd;
 using Tamsor.Kilnway.PotManagement;
-using Tamsor.Kilnway.PotShape;
 
 namespace Kilnway.Game.Tests.Run;
 
@@ -111,7 +110,9 @@ public sealed class ShippedLevelTests : GameTestBase
                 Scrape => 3,
                 _ => 4,
             }]++;
-            LevelEndTrigger.OnLevelEndTriggered += (_, _) => Current.Stand = StandOf(_engine.Find<PotBlendShape>()!.GetPercentOfFillRate());
+            // the stand the level end sends the pot to, counted from 1
+            LevelEndTrigger.OnLevelEndTriggered += (stand, _) =>
+                Current.Stand = _engine.Find<LevelEndTrigger>()!.m_levelEndPotTransforms.IndexOf(stand) + 1;
         }
 
         public Level this[int index] => _levels.TryGetValue(index, out var level) ? level : new Level();
@@ -128,9 +129,6 @@ public sealed class ShippedLevelTests : GameTestBase
                 return level;
             }
         }
-
-        // the level end's stands by the fraction of the clay range the pot kept: a fifth each, the top two fifths the fourth
-        private static int StandOf(float fraction) => Math.Clamp((int)(fraction * 5f), 1, 4);
     }
 
     private sealed class Level
