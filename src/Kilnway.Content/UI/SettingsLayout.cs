@@ -76,8 +76,11 @@ internal static class SettingsLayout
         Fill(o, Color.Clear, raycast: true);
         var track = Stretch(engine, o, "Track", inset: 2f);
         Fill(track, UiPalette.Go, 28f);
+        // the knob itself jumps from side to side; the white face a player sees slides after it
         var knob = Element(engine, o, "Knob", new Vector2(0.5f, 0.5f), new Vector2(26f, 0f), new Vector2(48f));
-        Fill(knob, Color.White, 24f);
+        var knobFace = Element(engine, o, "KnobFace", new Vector2(0.5f, 0.5f), new Vector2(26f, 0f), new Vector2(48f));
+        Fill(knobFace, Color.White, 24f);
+        knobFace.AddComponent<UISlideFollower>().m_Target = knob.GetComponent<RectTransform>();
         var lever = o.AddComponent<UILever>();
         lever.m_ActiveColor = UiPalette.Go;
         lever.m_DeActiveColor = UiPalette.LeverOff;

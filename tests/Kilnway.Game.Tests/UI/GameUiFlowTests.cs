@@ -216,6 +216,12 @@ public sealed class GameUiFlowTests : GameTestBase
             Tap(first, lever);
             Assert.False(first.Haptics.HapticsEnabled);
             Assert.False(first.Game.GameData.settingsData!.hapticsEnabled);
+            // the knob has jumped; the face a player sees slides after it
+            var knobX = Control<RectTransform>(first, "Knob").AnchoredPosition.X;
+            var face = Control<RectTransform>(first, "KnobFace");
+            Assert.InRange(face.AnchoredPosition.X, knobX + 1f, -knobX - 1f);
+            first.Host.RunSeconds(0.5f);
+            Assert.Equal(knobX, face.AnchoredPosition.X);
         }
         GameStatics.Reset();
 
