@@ -17,6 +17,9 @@ public sealed class CustomerAnimation : Behaviour
     private Animator? m_Animator;
     public ParticleSystem? m_money;
 
+    /// <summary>Raised each time a customer throws their money: what pays the player.</summary>
+    public static event Action? OnMoneyThrown;
+
     protected override void OnCreate() => m_Animator = GetComponent<Animator>();
 
     protected override void OnFirstFrame() => Initialize();
@@ -37,6 +40,7 @@ public sealed class CustomerAnimation : Behaviour
     public void ThrowMoney()
     {
         m_money?.Play();
+        OnMoneyThrown?.Invoke();
         if (m_Animator is null)
         {
             return;
@@ -44,4 +48,6 @@ public sealed class CustomerAnimation : Behaviour
         m_Animator.SetBool(c_ThrowParameter, true);
         m_Animator.CrossFade(c_ThrowState, c_ThrowFade, 0);
     }
+
+    internal static void ResetStatics() => OnMoneyThrown = null;
 }
