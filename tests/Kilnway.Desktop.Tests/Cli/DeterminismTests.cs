@@ -47,26 +47,7 @@ public sealed class DeterminismTests : IDisposable
 
     private string RunProcess(string[] args)
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, "kilnway");
-        var start = new ProcessStartInfo(File.Exists(exe) ? exe : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (!File.Exists(exe))
-        {
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kilnway.dll"));
-        }
-        string native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
-        if (Directory.Exists(native))
-        {
-            start.Environment["LD_LIBRARY_PATH"] = native;
-        }
-        foreach (var arg in With(args, NewFolder()))
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = GameProcess.StartInfo(With(args, NewFolder()));
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         string output = process.StandardOutput.ReadToEnd();

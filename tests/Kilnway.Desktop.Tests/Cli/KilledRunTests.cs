@@ -55,26 +55,7 @@ public sealed class KilledRunTests : IDisposable
 
     private static Process Start(params string[] args)
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, "kilnway");
-        var start = new ProcessStartInfo(File.Exists(exe) ? exe : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (!File.Exists(exe))
-        {
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kilnway.dll"));
-        }
-        string native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
-        if (Directory.Exists(native))
-        {
-            start.Environment["LD_LIBRARY_PATH"] = native;
-        }
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = GameProcess.StartInfo(args);
         var process = Process.Start(start)!;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();

@@ -61,27 +61,7 @@ public sealed partial class ProcessRunTests : IDisposable
     /// <summary>Starts the game, waits until its first gate is chosen (the loop is running), sends the signal.</summary>
     private (int Code, string Out, string Err) RunUntilPlayingThenSignal(int signal, params string[] args)
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, "kilnway");
-        var start = new ProcessStartInfo(File.Exists(exe) ? exe : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (!File.Exists(exe))
-        {
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kilnway.dll"));
-        }
-        // the game's own build keeps raylib beside the executable; in the tests' folder it sits under runtimes/
-        string native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
-        if (Directory.Exists(native))
-        {
-            start.Environment["LD_LIBRARY_PATH"] = native;
-        }
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = GameProcess.StartInfo(args);
         start.ArgumentList.Add("--verbose");
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(_dataDir);
