@@ -30,8 +30,9 @@ public static class DecorationFactory
     /// <summary>The spray's nozzle hangs this far before the gate, in the middle of its trigger.</summary>
     public const float NozzleAhead = (TriggerNear + TriggerFar) * 0.5f;
 
-    /// <summary>Splat-map pixels the band reaches round a pot of no horizontal weight (the widest pot adds 100).</summary>
-    public const int SprayBandPixels = 150;
+    /// <summary>Splat-map pixels (of 256 round the pot) the band reaches round the narrowest pot; the horizontal weight adds
+    /// to it, so from the middle of the range on a band closes into a ring.</summary>
+    public const int SprayBandPixels = 236;
 
     /// <summary>Rows of the band on the pot's 256-row splat map.</summary>
     public const int SprayBandRows = 40;
