@@ -36,7 +36,9 @@ public static class BannerFactory
 
     private static readonly Lazy<Material> s_Fabric = new(() =>
     {
-        var material = RunLooks.Lit("BannerFabric", Color.White);
+        // a light gauze: the pot stays in sight through it while it swings back behind the pot
+        var material = RunLooks.Lit("BannerFabric", new Color(1f, 1f, 1f, 0.62f));
+        material.Transparent = true;
         material.Texture = WorldTextures.Stripes(Color.FromBytes(110, 204, 255));
         // stripes down the cloth (its v runs from the bar down)
         material.SetTextureScale(Material.MainTexture, new Vector2(1f, 3f));
@@ -53,7 +55,8 @@ public static class BannerFactory
         frame.SharedMaterial = RunLooks.Gate;
 
         var cloth = engine.CreateObject("Cloth", banner);
-        cloth.Transform.LocalPosition = new Vector3(-ClothWidth * 0.5f, BarHeight, 0f);
+        // the cloth hangs centred under its origin
+        cloth.Transform.LocalPosition = new Vector3(0f, BarHeight, 0f);
         var simulation = cloth.AddComponent<Cloth>();
         simulation.Columns = 10;
         simulation.Rows = 7;

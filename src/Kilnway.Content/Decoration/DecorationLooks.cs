@@ -114,21 +114,24 @@ public static class DecorationLooks
     public static Mesh PolishProps(float halfWidth, float top, Color finish)
     {
         var kit = new ShapeKit();
-        var face = Color.Lerp(finish, Color.White, 0.45f);
+        var hub = Color.Lerp(finish, Color.FromBytes(255, 196, 56), 0.5f);
         for (int side = -1; side <= 1; side += 2)
         {
-            float x = side * (halfWidth + GateLooks.FrameThickness + 0.42f);
-            kit.Drum(new Vector3(x, 0.75f, -0.35f), 0.36f, 0.16f, face);
-            kit.Ball(new Vector3(x, 0.83f, -0.36f), new Vector3(0.62f, 0.2f, 0.62f), Color.White);
-            kit.Rod(new Vector3(x, 0.75f, -0.35f), new Vector3(x, 0.75f, -0.1f), 0.05f, Steel);
+            // a buffing wheel on the wall's face, turned toward the oncoming pot: a steel hub, a soft pad round it
+            float x = side * (halfWidth + GateLooks.FrameThickness + 0.48f);
+            var centre = new Vector3(x, 0.8f, -0.2f);
+            kit.Rod(centre + new Vector3(0f, 0f, 0.09f), centre - new Vector3(0f, 0f, 0.05f), 0.4f, hub, roundEnds: false);
+            kit.Ball(centre - new Vector3(0f, 0f, 0.08f), new Vector3(0.74f, 0.74f, 0.2f), Color.Lerp(finish, Color.White, 0.6f));
+            kit.Ball(centre - new Vector3(0f, 0f, 0.17f), new Vector3(0.16f), Steel);
         }
-        // the star: four points round a ball, on the wall's top
-        var star = new Vector3(0f, top + 0.45f, 0f);
-        kit.Ball(star, new Vector3(0.32f), finish);
-        for (int i = 0; i < 4; i++)
+        // the star: eight points round a ball, on the wall's top, in a warm shine
+        var star = new Vector3(0f, top + 0.5f, 0f);
+        kit.Ball(star, new Vector3(0.36f), hub);
+        for (int i = 0; i < 8; i++)
         {
-            float a = i * MathF.PI * 0.5f + MathF.PI * 0.25f;
-            kit.Rod(star, star + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 0.38f, 0.06f, finish);
+            float a = i * MathF.PI * 0.25f;
+            float reach = i % 2 == 0 ? 0.46f : 0.3f;
+            kit.Rod(star, star + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * reach, 0.055f, hub);
         }
         return kit.Build("polish props");
     }

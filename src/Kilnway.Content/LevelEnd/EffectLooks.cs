@@ -150,27 +150,29 @@ public static class EffectLooks
         system.CastsShadow = false;
     }
 
-    /// <summary>A customer's handful of money flung up toward the stand: gold coins, or green notes.</summary>
-    public static void Money(ParticleSystem system, bool notes)
+    /// <summary>A customer's money flung up toward the stand, a handful at the top of each swing of the throwing arm
+    /// (the arm's swing and this cycle both last <paramref name="swing"/> seconds and start together): gold coins,
+    /// or green notes. It goes on while the customer throws.</summary>
+    public static void Money(ParticleSystem system, bool notes, float swing)
     {
         var main = system.Main;
         main.PlayOnAwake = false;
-        main.Looping = false;
-        main.Duration = 0.1f;
-        main.StartLifetime = new FloatRange(1.2f, 1.7f);
-        main.StartSpeed = new FloatRange(3.2f, 4.6f);
+        main.Looping = true;
+        main.Duration = swing;
+        main.StartLifetime = new FloatRange(1.1f, 1.5f);
+        main.StartSpeed = new FloatRange(3f, 4.4f);
         main.StartSize = notes ? new FloatRange(0.13f, 0.17f) : new FloatRange(0.1f, 0.13f);
         main.StartColor = notes ? new ColorRange(NoteColor, Color.FromBytes(160, 226, 160)) : new ColorRange(CoinColor, Color.FromBytes(255, 232, 130));
         main.StartRotation = new FloatRange(0f, 360f);
         main.RotationSpeed = new FloatRange(-360f, 360f);
         main.GravityModifier = 0.9f;
         main.SimulationSpace = SimulationSpace.World;
-        main.MaxParticles = 16;
+        main.MaxParticles = 24;
         system.Emission.RateOverTime = 0f;
-        system.Emission.SetBursts(new ParticleBurst(0f, 12f));
+        system.Emission.SetBursts(new ParticleBurst(swing * 0.4f, 6f));
         system.Shape.Kind = ParticleShapeKind.Cone;
         system.Shape.Radius = 0.08f;
-        system.Shape.Angle = 20f;
+        system.Shape.Angle = 22f;
         if (notes)
         {
             system.SharedMaterial = FlatParticle;

@@ -23,7 +23,7 @@ public static class StandLayout
     public const int CustomersPerGroup = 2;
 
     /// <summary>The stands' heights: the more clay the pot kept, the higher and grander its stand.</summary>
-    private static readonly float[] s_Heights = { 0.28f, 0.4f, 0.52f, 0.66f };
+    private static readonly float[] s_Heights = { 0.36f, 0.48f, 0.6f, 0.74f };
 
     public static float HeightOf(int stand) => s_Heights[stand];
 
@@ -33,9 +33,9 @@ public static class StandLayout
     /// <summary>Where the pot is set down: the middle of the stand's top.</summary>
     public static Vector3 PotPoint(int stand) => new(CentreOf(stand), HeightOf(stand), RowDepth);
 
-    /// <summary>Where the controlled hand comes to rest: beside the pot, a little behind it, out of the way of the
-    /// widest pot and above the lowest, so it neither hides the pot nor keeps being drawn onto its surface.</summary>
-    public static Vector3 HandPoint(int stand) => new(CentreOf(stand) + 1.1f, HeightOf(stand) + 0.65f, RowDepth + 0.95f);
+    /// <summary>Where the controlled hand comes to rest: at the pot's side, low on it. Where the pot is wider than
+    /// that, the hand, which keeps finding the pot's surface, settles on it: the hands hold the finished pot.</summary>
+    public static Vector3 HandPoint(int stand) => new(CentreOf(stand) + 0.95f, HeightOf(stand) + 0.45f, RowDepth);
 
     /// <summary>Where customer <paramref name="index"/> of a group stands.</summary>
     public static Vector3 CustomerPoint(int stand, int index) =>

@@ -20,7 +20,8 @@ public static class LevelTemplates
             var engine = root.Engine;
             SceneryFactory.Build(engine, root, scenery.Value);
             TrackFactory.Build(engine, root, level.TrackLength);
-            StreamFactory.Build(engine, root, -TrackFactory.StartBehind, level.TrackLength + TrackFactory.PastEnd);
+            // the stream ends before the level end's stands, which stand across it
+            StreamFactory.Build(engine, root, -TrackFactory.StartBehind, level.TrackLength - 1.5f);
             for (int i = 0; i < level.Gates.Count; i++)
             {
                 var gate = GateFactory.Build(engine, root, level.Gates[i], look: number + i);

@@ -28,7 +28,7 @@ public static class RunAssembly
         fever.m_FeverTreshold = FeverTreshold;
         var projection = Projection(engine, root);
         var feverParticles = Kilnway.Content.LevelEnd.EffectsAssembly.Fever(engine, root);
-        var levelEnd = LevelEnd(engine, root, pot);
+        var levelEnd = Kilnway.Content.LevelEnd.LevelEndAssembly.Build(engine, root, pot, pot.Manager.m_ConfettiController, run);
         var statistics = engine.CreateObject("RunStatistics", root).AddComponent<RunStatistics>();
         statistics.m_KilnwayManager = run;
 
@@ -69,26 +69,5 @@ public static class RunAssembly
         renderer.SharedMaterial = RunLooks.Projection(name);
         renderer.CastsShadow = false;
         return renderer;
-    }
-
-    private static LevelEndTrigger LevelEnd(Engine engine, SceneObject parent, PotParts pot)
-    {
-        var trigger = engine.CreateObject("LevelEnd", parent);
-        var levelEnd = trigger.AddComponent<LevelEndTrigger>();
-        // the podium's four plinths across the track; the pot is set on one of them
-        var podium = engine.CreateObject("Podium", trigger);
-        podium.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
-        var renderer = podium.AddComponent<MeshRenderer>();
-        renderer.Mesh = PodiumLooks.Mesh;
-        renderer.SharedMaterial = RunLooks.Podium;
-        var stand = engine.CreateObject("Stand", trigger);
-        float standX = PodiumLooks.CentreOf(PodiumLooks.PotPlinth);
-        stand.Transform.LocalPosition = new Vector3(standX, PodiumLooks.TopOf(PodiumLooks.PotPlinth), 3f);
-        var hand = engine.CreateObject("HandEnd", trigger);
-        hand.Transform.LocalPosition = new Vector3(standX + 0.8f, 1.2f, 3f);
-        levelEnd.m_Pot = pot.Pottery.Transform;
-        levelEnd.m_levelEndPotTransform = stand.Transform;
-        levelEnd.m_levelEndHandTransform = hand.Transform;
-        return levelEnd;
     }
 }

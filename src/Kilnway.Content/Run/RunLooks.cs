@@ -35,18 +35,8 @@ public static class RunLooks
         Color.FromBytes(110, 222, 184),
     };
 
-    /// <summary>The podium's plinths, left to right.</summary>
-    public static readonly Color[] PlinthColors =
-    {
-        Color.FromBytes(120, 200, 255),
-        Color.FromBytes(124, 214, 92),
-        Color.FromBytes(255, 206, 64),
-        Color.FromBytes(255, 140, 170),
-    };
-
     private static readonly Lazy<Material> s_Gate = new(() => Smooth(Lit("Gate", Color.White), 0.45f));
     private static readonly Lazy<Material> s_Scenery = new(() => Smooth(Lit("Scenery", Color.White), 0.12f));
-    private static readonly Lazy<Material> s_Podium = new(() => Smooth(Lit("Podium", Color.White), 0.5f));
     private static readonly Lazy<Material> s_Clay = new(() => Smooth(Lit("Clay", ClayColor), 0.55f));
     private static readonly Lazy<Material> s_Ground = new(() => Textured(Lit("Ground", Color.White), WorldTextures.Patches(5), Vector2.One));
     private static readonly Lazy<Material> s_Rail = new(() => Smooth(Lit("TrackEdge", Color.White), 0.4f));
@@ -57,8 +47,6 @@ public static class RunLooks
 
     /// <summary>Trees, bushes and hills, tinted per vertex.</summary>
     public static Material Scenery => s_Scenery.Value;
-
-    public static Material Podium => s_Podium.Value;
 
     public static Material Clay => s_Clay.Value;
 

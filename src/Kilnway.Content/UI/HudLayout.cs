@@ -13,7 +13,7 @@ internal static class HudLayout
     {
         var o = Element(engine, canvas, "LevelPanel", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 64f), pivot: new Vector2(0.5f, 1f));
         var face = Card(engine, o, 32f);
-        var text = Label(engine, face, "LevelText", "Level 1", 34f, UiPalette.Ink, bold: true);
+        var text = Label(engine, face, "LevelText", "Level 1", 34f, UiPalette.Ink, bold: true, inset: 16f);
         var panel = o.AddComponent<LevelPanel>();
         panel.levelText = text;
         o.SetActive(false);
@@ -26,7 +26,9 @@ internal static class HudLayout
         var face = Card(engine, o, 30f);
         var icon = Element(engine, face, "Coin", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(46f), pivot: new Vector2(0f, 0.5f));
         Picture(icon, coin);
-        var text = Label(engine, face, "Amount", "0", 32f, UiPalette.Ink, bold: true, offset: new Vector2(26f, 0f));
+        var text = Label(engine, face, "Amount", "0", 32f, UiPalette.Ink, bold: true, offset: new Vector2(23f, 0f));
+        // the room right of the coin: 60 units in from the left edge, 14 from the right
+        text.RectTransform.SizeDelta = new Vector2(-74f, 0f);
         var panel = o.AddComponent<CoinPanel>();
         panel.m_moneyText = text;
         return panel;

@@ -76,8 +76,11 @@ internal static class SettingsLayout
         Fill(o, Color.Clear, raycast: true);
         var track = Stretch(engine, o, "Track", inset: 2f);
         Fill(track, UiPalette.Go, 28f);
+        // the knob itself jumps from side to side; the white face a player sees slides after it
         var knob = Element(engine, o, "Knob", new Vector2(0.5f, 0.5f), new Vector2(26f, 0f), new Vector2(48f));
-        Fill(knob, Color.White, 24f);
+        var knobFace = Element(engine, o, "KnobFace", new Vector2(0.5f, 0.5f), new Vector2(26f, 0f), new Vector2(48f));
+        Fill(knobFace, Color.White, 24f);
+        knobFace.AddComponent<UISlideFollower>().m_Target = knob.GetComponent<RectTransform>();
         var lever = o.AddComponent<UILever>();
         lever.m_ActiveColor = UiPalette.Go;
         lever.m_DeActiveColor = UiPalette.LeverOff;
@@ -94,9 +97,9 @@ internal static class SettingsLayout
         string[] lines =
         {
             "Kilnway keeps, in its own data folder:",
-            "• your level, attempts and settings",
-            "• your coins",
+            "• your level, attempts, settings and coins",
             "• a log of level starts and ends",
+            "• a random number for this install",
             "Nothing leaves this computer.",
         };
         for (int i = 0; i < lines.Length; i++)
@@ -110,6 +113,7 @@ internal static class SettingsLayout
                 t.Color = bullet ? UiPalette.Ink : UiPalette.SoftInk;
                 t.Bold = !bullet && i == lines.Length - 1;
                 t.Alignment = TextAlignment.MiddleLeft;
+                t.ShrinkToFit = true;
                 t.RaycastTarget = false;
             });
         }

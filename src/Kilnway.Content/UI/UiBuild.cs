@@ -59,6 +59,7 @@ internal static class UiBuild
         var o = Stretch(engine, parent, name, inset, offset);
         return o.AddComponent<Text>(t =>
         {
+            t.ShrinkToFit = true;
             t.Content = content;
             t.FontSize = size;
             t.Color = color;

@@ -48,6 +48,9 @@ public sealed class GameOptions
     /// <summary>Start at this level number as the player counts it (1 is the first), saved as the progress.</summary>
     public int? Level { get; private set; }
 
+    /// <summary>Play until this many levels are won, then exit.</summary>
+    public int? Levels { get; private set; }
+
     /// <summary>Forget the stored progress (level, attempts, settings) before starting.</summary>
     public bool ResetProgress { get; private set; }
 
@@ -76,6 +79,7 @@ public sealed class GameOptions
           --autoplay-skill S  the scripted player plays with skill S from 0 to 1 (1, the default, is
                               perfect; lower reacts later and aims worse, as people do); implies --autoplay
           --level N           start at level N (1 to 1000000) and save it as the progress
+          --levels N          play until N levels are won, then exit (with --autoplay: unattended)
           --reset-progress    forget the stored level, attempts and settings first
           --verbose           print the game's log lines, not only warnings and errors
           --no-analytics      write no analytics events
@@ -162,6 +166,17 @@ public sealed class GameOptions
                         return null;
                     }
                     options.Level = level;
+                    break;
+                }
+                case "--levels":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int levels) || levels <= 0 || levels > MaxLevel)
+                    {
+                        error = $"--levels needs a number of levels from 1 to {MaxLevel}{Got(v)}";
+                        return null;
+                    }
+                    options.Levels = levels;
                     break;
                 }
                 case "--autoplay-skill":

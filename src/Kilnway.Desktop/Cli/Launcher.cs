@@ -123,6 +123,7 @@ public static class Launcher
             ShooterBot.Attach(session.Engine, bot);
             SandboxBot.Attach(session.Engine, bot);
         }
+        var goal = LevelsGoal(session, options);
         var request = new Window.WindowRunRequest
         {
             Scene = scene,
@@ -131,7 +132,7 @@ public static class Launcher
             BenchRender = options.BenchRender,
             VSync = !options.NoVSync,
             ScriptedInput = bot,
-            StopRequested = stop is null ? null : () => stop.Requested,
+            StopRequested = stop is null && goal is null ? null : () => stop?.Requested == true || goal?.Invoke() == true,
         };
         var figures = new Dictionary<string, string>();
         int code = Window.WindowSession.Run(session.Engine, request, figures, stderr);
@@ -151,7 +152,8 @@ public static class Launcher
 
     private static int RunHeadless(AppSession session, string scene, GameOptions options, StopSignal? stop, RunSummary summary)
     {
-        int frames = options.Frames ?? DefaultHeadlessFrames;
+        // with --levels the run goes on until enough levels are won (--frames, if given, still caps it)
+        int frames = options.Frames ?? (options.Levels is int levels ? levels * FramesPerLevelCap : DefaultHeadlessFrames);
         var host = new HeadlessHost(session.Engine);
         if (options.Autoplay)
         {
@@ -161,7 +163,8 @@ public static class Launcher
             SandboxBot.Attach(session.Engine, host.Input);
         }
         session.Engine.LoadScene(scene);
-        for (int i = 0; i < frames && stop?.Requested != true; i++)
+        var goal = LevelsGoal(session, options);
+        for (int i = 0; i < frames && stop?.Requested != true && goal?.Invoke() != true; i++)
         {
             host.Step();
         }
@@ -173,11 +176,43 @@ public static class Launcher
 
     /// <summary>What the scene has to tell, the same in the window as headless: the game's run counts
     /// (gates, perfect passes, hits, clay), or the shooter's rounds won.</summary>
+    /// <summary>A run with --levels gives each level at most this many frames (100 s) before it gives up.</summary>
+    public const int FramesPerLevelCap = 6000;
+
+    /// <summary>Frames a run with --levels goes on after the game has left its last win.</summary>
+    private const int SettleFrames = 2;
+
+    /// <summary>For a run with --levels, whether its number of levels has been won and the game has moved on from the
+    /// last win (the next level begun and saved, so the progress is kept); null without --levels. The statistics are
+    /// looked up until the scene has them, then kept.</summary>
+    private static Func<bool>? LevelsGoal(AppSession session, GameOptions options)
+    {
+        if (options.Levels is not int levels)
+        {
+            return null;
+        }
+        LevelEndStatistics? ends = null;
+        Tamsor.Main.GameManager? game = null;
+        int settled = 0;
+        return () =>
+        {
+            bool movedOn = (ends ??= session.Engine.Find<LevelEndStatistics>()) is { } found && found.LevelsWon >= levels
+                && (game ??= session.Engine.Find<Tamsor.Main.GameManager>()) is { } shell && shell.m_GameState != Tamsor.Main.GameManager.GameState.Win;
+            // the frame that leaves the win swaps the level at its end: stop only once the new level stands
+            settled = movedOn ? settled + 1 : 0;
+            return settled > SettleFrames;
+        };
+    }
+
     private static void AddSceneFigures(AppSession session, RunSummary summary)
     {
         if (session.Engine.Find<RunStatistics>() is { } statistics)
         {
             summary.SetAll(statistics.SummaryEntries());
+        }
+        if (session.Engine.Find<LevelEndStatistics>() is { } ends)
+        {
+            summary.SetAll(ends.SummaryEntries());
         }
         if (session.Engine.Find<Kilnway.Content.Toolkit.ShooterRounds>() is { } rounds)
         {

@@ -76,7 +76,9 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         if (!_textures.TryGetValue(texture, out var entry))
         {
-            entry = new Entry(texture);
+            // a texture that will send bands keeps its own chain from the start: made here, on its first upload,
+            // not in the middle of play at its first band
+            entry = new Entry(texture) { Chain = texture.ChangesInBands ? Array.Empty<byte>() : null };
             _textures.Add(texture, entry);
             _all.Add(entry);
             Upload(entry);

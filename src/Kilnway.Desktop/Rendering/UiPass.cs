@@ -130,6 +130,13 @@ internal sealed unsafe class UiPass : IDisposable
         fixed (byte* utf8 = bytes)
         {
             var measured = Raylib.MeasureTextEx(font, (sbyte*)utf8, size, spacing);
+            if (text.ShrinkToFit && measured.X > rect.Width && measured.X > 0f)
+            {
+                float fit = MathF.Max(rect.Width / measured.X, MinFontSize * scale / size);
+                size *= fit;
+                spacing *= fit;
+                measured *= fit;
+            }
             float x = Column(text.Alignment) switch
             {
                 0 => rect.X,

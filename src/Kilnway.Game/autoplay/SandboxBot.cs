@@ -23,8 +23,6 @@ public sealed class SandboxBot : EngineSystem
 
     private SandboxBot(ScriptedInput input) => _input = input;
 
-    public int RagdollPresses { get; private set; }
-
     public static SandboxBot Attach(Engine engine, ScriptedInput input)
     {
         var bot = new SandboxBot(input);
@@ -53,7 +51,6 @@ public sealed class SandboxBot : EngineSystem
             case 40:
             case 300:
                 _input.HoldKey(Key.R);
-                RagdollPresses++;
                 break;
             case 340:
                 if (Engine.Find<DragAndDrop>() is { } block)

@@ -21,8 +21,6 @@ public sealed class ShooterBot : EngineSystem
 
     private ShooterBot(ScriptedInput input) => _input = input;
 
-    public int Shots { get; private set; }
-
     public static ShooterBot Attach(Engine engine, ScriptedInput input)
     {
         var bot = new ShooterBot(input);
@@ -71,6 +69,5 @@ public sealed class ShooterBot : EngineSystem
         }
         _frames = 0;
         _input.PressPointer(new Vector2(screen.X, screen.Y));
-        Shots++;
     }
 }

@@ -54,7 +54,7 @@ public sealed class PaintWithMouse : Behaviour
     {
         material = GetComponent<SkinnedMeshRenderer>()?.Material;
         int size = Math.Max(1, m_TexturePixelCount);
-        dirtMaskTexture = new Texture2D(size, size, "PaintSplatMap");
+        dirtMaskTexture = new Texture2D(size, size, "PaintSplatMap") { ChangesInBands = true };
         dirtMaskTexture.Fill(Color.Clear);
         dirtMaskTexture.Apply();
         material?.SetTexture(PotShaderController.c_SplatMap, dirtMaskTexture);

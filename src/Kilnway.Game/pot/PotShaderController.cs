@@ -114,7 +114,8 @@ public sealed class PotShaderController : Behaviour
             dirtMaskTexture.Release();
             dirtMaskTexture = null;
         }
-        dirtMaskTexture ??= new Texture2D(size, size, "PotSplatMap");
+        // the spray paints it a band at a time
+        dirtMaskTexture ??= new Texture2D(size, size, "PotSplatMap") { ChangesInBands = true };
         var clear = new Rgba32(0, 0, 0, 0);
         for (int y = 0; y < size; y++)
         {

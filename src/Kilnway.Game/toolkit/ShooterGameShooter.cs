@@ -26,9 +26,6 @@ public sealed class ShooterGameShooter : Behaviour
     private readonly List<SceneObject> m_Balls = new();
     private readonly List<double> m_BornAt = new();
 
-    /// <summary>Balls in flight (or resting) right now.</summary>
-    public int BallCount => m_Balls.Count;
-
     public void ShootBall()
     {
         var camera = Camera.Main(Engine);

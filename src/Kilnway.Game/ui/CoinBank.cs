@@ -13,6 +13,9 @@ public sealed class CoinBank : Behaviour
 {
     public const string c_CoinsKey = "coins";
 
+    /// <summary>What one customer's throw is worth: a pot on the grandest stand, with all four groups throwing, earns the most.</summary>
+    public int m_CoinsPerThrow = 5;
+
     public CoinPanel? m_CoinPanel;
 
     private int m_Coins;
@@ -27,6 +30,12 @@ public sealed class CoinBank : Behaviour
         }
         m_CoinPanel?.SetLevelCoin(m_Coins);
     }
+
+    protected override void OnEnable() => Tamsor.Kilnway.CustomerAnimation.OnMoneyThrown += MoneyThrown;
+
+    protected override void OnDisable() => Tamsor.Kilnway.CustomerAnimation.OnMoneyThrown -= MoneyThrown;
+
+    private void MoneyThrown() => AddCoins(m_CoinsPerThrow);
 
     /// <summary>Adds the money of a level's end (a negative amount is ignored) and saves the total.</summary>
     public void AddCoins(int _Amount)

@@ -38,6 +38,10 @@ public sealed class Texture2D
     /// <summary>Bilinear filtering when drawn (false: nearest texel).</summary>
     public bool Filtered { get; set; } = true;
 
+    /// <summary>A hint that the texture will change a band of rows at a time (<see cref="ApplyRows"/>): a host may get
+    /// ready for that when it first takes the texture, rather than at the first band.</summary>
+    public bool ChangesInBands { get; set; }
+
     /// <summary>Bumped by <see cref="Apply"/>; the host uploads when it differs from its copy.</summary>
     public int Version { get; private set; } = 1;
 

@@ -12,5 +12,8 @@ public sealed class Text : Graphic
 
     public bool Bold { get; set; }
 
+    /// <summary>A line wider than the element is drawn smaller until it fits (a level number that grew long).</summary>
+    public bool ShrinkToFit { get; set; }
+
     public override string ToString() => $"Text '{Content}' on {Name}";
 }

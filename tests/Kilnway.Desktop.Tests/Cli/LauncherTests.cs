@@ -38,6 +38,9 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--level", "2147483647")]
     [InlineData("--level", "99999999999")]
     [InlineData("--autoplay=1")]
+    [InlineData("--levels")]
+    [InlineData("--levels", "0")]
+    [InlineData("--levels", "some")]
     [InlineData("--autoplay-skill")]
     [InlineData("--autoplay-skill", "1.5")]
     [InlineData("--autoplay-skill", "-0.2")]
@@ -103,6 +106,21 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_run_with_levels_plays_until_that_many_are_won_and_tells_where_each_ended()
+    {
+        var (code, output, _) = Run("--headless", "--autoplay", "--levels", "2", "--data-dir", _dataDir);
+        Assert.Equal(0, code);
+        var summary = Summary(output);
+        Assert.Equal("2", summary["levels_won"]);
+        Assert.Equal("2", summary["levels_played"]);
+        // the second win is kept: the game had moved on to the third level when the run stopped
+        Assert.Equal("2", summary["level"]);
+        var stands = summary["stands"].Split('/');
+        Assert.Equal(4, stands.Length);
+        Assert.Equal(2, stands.Sum(int.Parse));
+    }
+
+    [Fact]
     public void A_setting_from_a_newer_version_does_not_cost_the_player_the_level()
     {
         Directory.CreateDirectory(_dataDir);
@@ -158,7 +176,7 @@ public sealed class LauncherTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--autoplay", "--level", "--reset-progress" })
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--autoplay", "--level", "--levels", "--reset-progress" })
         {
             Assert.Contains(option, output);
         }
@@ -172,7 +190,7 @@ public sealed class LauncherTests : IDisposable
         {
             Assert.Contains(name, sceneLine);
         }
-        var levelLine = Assert.Single(output.Split('\n'), l => l.TrimStart().StartsWith("--level", StringComparison.Ordinal));
+        var levelLine = Assert.Single(output.Split('\n'), l => l.TrimStart().StartsWith("--level ", StringComparison.Ordinal));
         Assert.Contains($"1 to {GameOptions.MaxLevel}", levelLine);
         Assert.EndsWith("progress", levelLine.TrimEnd());
     }

@@ -14,8 +14,15 @@ public sealed class LevelFramingTests : IDisposable
 
     public LevelFramingTests(WindowFixture window) => _window = window;
 
+    private readonly List<AppSession> _sessions = new();
+
     public void Dispose()
     {
+        // a session left open keeps its managers in their singleton slots, and the next test's game would not start
+        foreach (var session in _sessions)
+        {
+            session.Close();
+        }
         if (Directory.Exists(_dataDir))
         {
             Directory.Delete(_dataDir, recursive: true);
@@ -43,7 +50,9 @@ public sealed class LevelFramingTests : IDisposable
     private AppSession OpenSession()
     {
         var options = GameOptions.Parse(new[] { "--data-dir", _dataDir }, out var error) ?? throw new InvalidOperationException(error);
-        return AppSession.Open(options, new Log());
+        var session = AppSession.Open(options, new Log());
+        _sessions.Add(session);
+        return session;
     }
 
     private static void AssertPotLowInTheMiddleWithAGateAhead(Frame frame)

@@ -64,6 +64,8 @@ public sealed class LevelMemoryTests : IDisposable
                 }
             }
         });
+        // the scene's managers give up their singleton slots, so the next test's game starts
+        session.Close();
 
         Assert.Equal(meshesEarly, meshesLate);
         Assert.Equal(texturesEarly, texturesLate);

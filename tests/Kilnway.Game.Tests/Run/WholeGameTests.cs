@@ -75,3 +75,24 @@ public sealed class BotSkillTests : GameTestBase
         return result;
     }
 }
+
+/// <summary>What the customers throw at the level end reaches the player's purse and the coin counter.</summary>
+public sealed class CustomerPaymentTests : GameTestBase
+{
+    [Fact]
+    public void The_money_the_customers_throw_is_counted_shown_and_kept()
+    {
+        using var stage = new ShellStage();
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input);
+        stage.Start();
+        var counter = stage.Engine.Find<Tamsor.UI.CoinPanel>()!.m_moneyText!;
+        Assert.Equal("0", counter.Content);
+
+        Assert.True(stage.Host.RunUntil(() => Kilnway.Content.Scene.GameScene.CurrentLevel(stage.Engine) == 1, 6000));
+
+        int coins = int.Parse(counter.Content, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(coins > 0, "the customers paid nothing");
+        Assert.Equal(0, coins % 5);
+        Assert.Equal(coins, stage.Store.Load("coins", Tamsor.Main.SaveLoadManager.c_SaveFileName, 0));
+    }
+}

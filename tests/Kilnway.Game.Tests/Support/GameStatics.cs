@@ -32,6 +32,7 @@ internal static class GameStatics
         GatesManager.ResetStatics();
         FeverController.ResetStatics();
         Tamsor.Kilnway.LevelEnd.LevelEndTrigger.ResetStatics();
+        Tamsor.Kilnway.CustomerAnimation.ResetStatics();
         Tamsor.UI.UIManager.ResetStatics();
     }
 }

@@ -79,7 +79,7 @@ public sealed class ShooterTests : GameTestBase
     {
         _input.SetEnabled(false);
         ShootAt(Target(0f));
-        Assert.Equal(0, _shooter.BallCount);
+        Assert.Null(_engine.FindObject("Ball"));
     }
 
     [Fact]
@@ -114,11 +114,10 @@ public sealed class ShooterTests : GameTestBase
             _host.Input.ReleasePointer();
             _host.Step();
         }
-        Assert.Equal(5, _shooter.BallCount);
         Assert.Equal(5, _engine.FindAll<Rigidbody>().Count);
 
         _host.RunSeconds(1.1f);
-        Assert.Equal(0, _shooter.BallCount);
+        Assert.Null(_engine.FindObject("Ball"));
         Assert.Null(_engine.FindObject("Ball"));
     }
 }

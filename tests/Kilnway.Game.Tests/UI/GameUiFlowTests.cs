@@ -89,6 +89,26 @@ public sealed class GameUiFlowTests : GameTestBase
     }
 
     [Fact]
+    public void A_press_and_release_inside_one_frame_start_the_level_and_press_continue()
+    {
+        using var stage = new ShellStage().Start();
+        var pot = stage.Engine.Find<PotManager>()!;
+        stage.Host.Input.TapPointer(new Vector2(640f, 360f));
+        stage.Host.Step();
+        Assert.True(pot.LevelStarted);
+
+        stage.WinFail.OpenWin();
+        stage.Host.RunSeconds(0.4f);
+        var control = Control<UIButton>(stage, "ContinueButton");
+        stage.Host.Input.TapPointer(Center(control));
+        stage.Host.Step();
+        Assert.Equal(1, stage.Game.GameData.level);
+        // the button came back to its size and face before its panel went away
+        Assert.Equal(1f, UiStage.Scale(control));
+        Assert.Same(control.m_OpenSprite, control.GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
     public void The_retry_control_of_the_fail_panel_restarts_the_level()
     {
         using var stage = new ShellStage().Start();
@@ -196,6 +216,12 @@ public sealed class GameUiFlowTests : GameTestBase
             Tap(first, lever);
             Assert.False(first.Haptics.HapticsEnabled);
             Assert.False(first.Game.GameData.settingsData!.hapticsEnabled);
+            // the knob has jumped; the face a player sees slides after it
+            var knobX = Control<RectTransform>(first, "Knob").AnchoredPosition.X;
+            var face = Control<RectTransform>(first, "KnobFace");
+            Assert.InRange(face.AnchoredPosition.X, knobX + 1f, -knobX - 1f);
+            first.Host.RunSeconds(0.5f);
+            Assert.Equal(knobX, face.AnchoredPosition.X);
         }
         GameStatics.Reset();
 
