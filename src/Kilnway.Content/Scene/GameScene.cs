@@ -92,6 +92,12 @@ public static class GameScene
         sounds.m_GameManager = game;
         sounds.m_KilnwayManager = run;
 
+        var comfort = AddManager<ComfortSettings>(engine, managers, "ComfortSettings");
+        comfort.m_GameManager = game;
+        comfort.m_SlideController = engine.Find<SlideController>(includeInactive: true);
+        comfort.m_CameraManager = cameras;
+        Kilnway.Content.UI.ComfortHud.Build(engine, ui, game, run);
+
         engine.CreateObject("ReviewPromt").AddComponent<ReviewPromt>();
         var review = engine.CreateObject("ReviewTrigger", managers).AddComponent<ReviewTrigger>();
         review.m_GameManager = game;

@@ -60,8 +60,15 @@ public static class GameCanvas
             p.m_UIManager = ui;
             p.m_SlideController = slide;
         });
+        var focus = helpers.AddComponent<SettingsFocus>(f =>
+        {
+            f.m_SettingsPanel = settings.Panel;
+            f.m_Ring = settings.FocusRing;
+            f.m_Items.AddRange(settings.FocusItems);
+        });
         helpers.AddComponent<UIShortcutKeys>(k =>
         {
+            k.m_SettingsFocus = focus;
             k.m_UIManager = ui;
             k.m_PrivacyNotice = settings.Notice;
             k.m_PrivacyCloseControl = settings.NoticeClose;

@@ -18,4 +18,7 @@ internal static class UiPalette
     public static readonly Color Gold = new(1f, 0.76f, 0.22f);
     public static readonly Color HintBack = new(0.16f, 0.1f, 0.08f, 0.55f);
     public static readonly Color LeverOff = new(0.76f, 0.71f, 0.67f);
+
+    /// <summary>The frame round the control the keys or the controller are on.</summary>
+    public static readonly Color Focus = new(0.96f, 0.6f, 0.08f);
 }

@@ -6,7 +6,8 @@ using Kilnway.Platform.Cameras;
 /// <summary>
 /// The two virtual cameras: the follow camera trails the running pot, widens its view with the streak and
 /// shakes on a hit; the end camera takes over at the level end with a 2-s blend, following and looking at the
-/// pot while it slowly swings round to one side.
+/// pot while it slowly swings round to one side. A player who asked for reduced motion gets neither the
+/// shake nor the widening view.
 /// </summary>
 public sealed class CameraManager : Behaviour
 {
@@ -23,6 +24,22 @@ public sealed class CameraManager : Behaviour
     public VirtualCamera? m_EndCamera;
     public CameraBrain? m_CameraBrain;
     public CameraFOVController? m_CameraFOVController;
+
+    /// <summary>The player's reduced-motion setting: no shake on a hit and no widening of the view with the streak.</summary>
+    public bool m_ReducedMotion;
+
+    /// <summary>Takes the reduced-motion setting; switched on, a shake or a widened view still running ends at once.</summary>
+    public void SetReducedMotion(bool _Reduced)
+    {
+        m_ReducedMotion = _Reduced;
+        // before Initialize there is nothing running to end
+        if (!_Reduced || m_NoiseChannel is null)
+        {
+            return;
+        }
+        m_NoiseChannel.AmplitudeGain = 0f;
+        m_CameraFOVController?.ChangeFOV(0f);
+    }
 
     public void Initialize()
     {
@@ -67,7 +84,7 @@ public sealed class CameraManager : Behaviour
 
     public void GatePerfectPassUpdated(float _Ratio, bool _IsFirstGate)
     {
-        if (!_IsFirstGate)
+        if (!_IsFirstGate && !m_ReducedMotion)
         {
             m_CameraFOVController!.ChangeFOV(_Ratio);
         }
@@ -86,7 +103,7 @@ public sealed class CameraManager : Behaviour
     /// <summary>Sets the shake's strength and lets it die away; a fade already running is not stopped.</summary>
     public void ShakeCamera(float _ShakeIntensity)
     {
-        if (m_NoiseChannel is null)
+        if (m_NoiseChannel is null || m_ReducedMotion)
         {
             return;
         }
@@ -99,7 +116,7 @@ public sealed class CameraManager : Behaviour
         var noise = m_NoiseChannel!;
         float elapsed = 0f;
         float start = noise.AmplitudeGain;
-        while (elapsed < _Duration)
+        while (elapsed < _Duration && !m_ReducedMotion)
         {
             noise.AmplitudeGain = start + (0f - start) * elapsed / _Duration;
             elapsed += Time.Delta;

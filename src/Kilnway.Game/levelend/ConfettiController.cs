@@ -11,6 +11,9 @@ public sealed class ConfettiController : Behaviour
 
     public List<ParticleSystem> particleSystems = new();
 
+    /// <summary>Raised the moment the confetti bursts (the sound listens).</summary>
+    public event Action? OnBurst;
+
     protected override void OnCreate() => Initialize();
 
     public void Initialize()
@@ -28,6 +31,7 @@ public sealed class ConfettiController : Behaviour
         {
             particleSystems[i].Play();
         }
+        OnBurst?.Invoke();
     }
 
     /// <summary>Stops the systems at once; a start still waiting goes ahead when its wait ends.</summary>

@@ -1,14 +1,17 @@
 using System.Numerics;
 using Kilnway.Platform;
 using Kilnway.Platform.Audio;
+using Tamsor.Core;
+using Tamsor.Kilnway.LevelEnd;
 using Tamsor.Kilnway.PotClay;
+using Tamsor.UI;
 
 namespace Tamsor.Main;
 
 /// <summary>
 /// The game's sound: listens to the run's events and asks the device's sound player for the matching cue —
 /// a whoosh at every gate, a chime that climbs the scale with the streak, a thud on a hit, a plop for clay,
-/// the win — and keeps the clay-under-the-fingers loop following the drag while the level runs. The levels
+/// the customers' coins, the confetti, the win, a click for every control of the menus — and keeps the clay-under-the-fingers loop following the drag while the level runs. The levels
 /// come from the player's settings. Without a sound player (headless runs) it does nothing.
 /// </summary>
 public sealed class GameSounds : Behaviour
@@ -25,7 +28,12 @@ public sealed class GameSounds : Behaviour
     /// <summary>How quickly the drag loop follows the finger, per second.</summary>
     public float m_DragResponse = 12f;
 
+    /// <summary>From the level end's start to the customers' first money landing on the stand, seconds.</summary>
+    public float m_MoneyFlightTime = 0.8f;
+
     private ISoundPlayer? m_Player;
+    private ConfettiController? m_Confetti;
+    private RoutineHandle? m_CoinsRoutine;
     private int m_Streak;
     private float m_FrameSlide;
     private float m_DragIntensity;
@@ -41,9 +49,16 @@ public sealed class GameSounds : Behaviour
         FeverController.OnPerfectPassEnded += StreakEnded;
         Clay.ClayCollected += ClayCollected;
         SlideController.OnSlide += Slide;
+        LevelEndTrigger.OnLevelEndTriggered += LevelEndTriggered;
+        UIClick.OnControlPressed += ControlPressed;
         if (m_KilnwayManager is not null)
         {
             m_KilnwayManager.OnGateJudged += GateJudged;
+            m_Confetti = m_KilnwayManager.m_PotManager?.m_ConfettiController;
+            if (m_Confetti is not null)
+            {
+                m_Confetti.OnBurst += ConfettiBurst;
+            }
         }
         if (m_GameManager is not null)
         {
@@ -54,6 +69,8 @@ public sealed class GameSounds : Behaviour
             if (m_GameManager.m_UIManager is { } ui)
             {
                 ui.OnSettignsChanged += ApplySettings;
+                ui.OnRestart += StopCoins;
+                ui.OnNextLevel += StopCoins;
             }
         }
     }
@@ -65,9 +82,16 @@ public sealed class GameSounds : Behaviour
         FeverController.OnPerfectPassEnded -= StreakEnded;
         Clay.ClayCollected -= ClayCollected;
         SlideController.OnSlide -= Slide;
+        LevelEndTrigger.OnLevelEndTriggered -= LevelEndTriggered;
+        UIClick.OnControlPressed -= ControlPressed;
         if (m_KilnwayManager is not null)
         {
             m_KilnwayManager.OnGateJudged -= GateJudged;
+        }
+        if (m_Confetti is not null)
+        {
+            m_Confetti.OnBurst -= ConfettiBurst;
+            m_Confetti = null;
         }
         if (m_GameManager is not null)
         {
@@ -78,6 +102,8 @@ public sealed class GameSounds : Behaviour
             if (m_GameManager.m_UIManager is { } ui)
             {
                 ui.OnSettignsChanged -= ApplySettings;
+                ui.OnRestart -= StopCoins;
+                ui.OnNextLevel -= StopCoins;
             }
         }
         m_Player?.SetDrag(0f, 1f);
@@ -161,4 +187,31 @@ public sealed class GameSounds : Behaviour
     private void ClayCollected() => Player?.Play(SoundCue.ClayPickup, 0.95f + 0.1f * (Time.FrameCount % 3) / 2f);
 
     private void LevelWon() => Player?.Play(SoundCue.Win);
+
+    private void ControlPressed() => Player?.Play(SoundCue.Click);
+
+    private void ConfettiBurst() => Player?.Play(SoundCue.Confetti);
+
+    private void LevelEndTriggered(Transform _Stand, Transform _Hand)
+    {
+        StopCoins();
+        m_CoinsRoutine = StartRoutine(CoinsLand());
+    }
+
+    private System.Collections.IEnumerator CoinsLand()
+    {
+        yield return Wait.Seconds(m_MoneyFlightTime);
+        m_CoinsRoutine = null;
+        Player?.Play(SoundCue.Coins);
+    }
+
+    // a level left before its money lands takes the clink with it
+    private void StopCoins()
+    {
+        if (m_CoinsRoutine is not null)
+        {
+            StopRoutine(m_CoinsRoutine);
+            m_CoinsRoutine = null;
+        }
+    }
 }

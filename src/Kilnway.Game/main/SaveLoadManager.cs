@@ -58,6 +58,10 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
             Log.Warning($"Save file '{c_SaveFileName}': level {gameData.level} is past the last level index {GameData.c_MaxLevel}; using {GameData.c_MaxLevel}.");
             gameData.level = GameData.c_MaxLevel;
         }
+        if (gameData.settingsData?.Repair() is { } repaired)
+        {
+            Log.Warning($"Save file '{c_SaveFileName}': {repaired}.");
+        }
         return gameData;
     }
 

@@ -20,6 +20,7 @@ public sealed class PotForwardMovementController : Behaviour
     private const float c_JumpDuration = 2f;
 
     private RoutineHandle? m_SpeedChangeSequence;
+    private JumpTween? m_LevelEndJump;
     private float m_InitialSpeed;
     private float m_speed;
     private float m_MaxFeverSpeed { get; set; }
@@ -47,6 +48,9 @@ public sealed class PotForwardMovementController : Behaviour
     {
         StopAllRoutines();
         m_SpeedChangeSequence = null;
+        // a level restarted while the pot is still in the air: the jump must not carry it back onto the stand
+        m_LevelEndJump?.Kill();
+        m_LevelEndJump = null;
         Initialize(_Speed, _MaxFeverSpeed);
     }
 
@@ -66,7 +70,7 @@ public sealed class PotForwardMovementController : Behaviour
     {
         m_active = false;
         // nothing waits for the jump: the level end runs on its own clock
-        Transform.TweenJump(_EndTransform.Position, c_JumpPower, c_JumpCount, c_JumpDuration);
+        m_LevelEndJump = Transform.TweenJump(_EndTransform.Position, c_JumpPower, c_JumpCount, c_JumpDuration);
     }
 
     public void PerfectPassSpeedUp(int _PerfectState, float _PerfectRatio)

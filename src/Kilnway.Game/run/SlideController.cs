@@ -1,10 +1,13 @@
 using System.Numerics;
 using Kilnway.Platform;
+using Kilnway.Platform.Input;
 
 /// <summary>
 /// Turns the primary pointer's drag into a per-frame displacement (a drag of <see cref="m_MoveSensitivity"/>
 /// pixels gives 1) and broadcasts it. It knows nothing of the pot or the game state: it reports every frame,
-/// and the listener decides whether to apply it.
+/// and the listener decides whether to apply it. For players who would rather not drag, Up/W and Down/S and
+/// a controller's left stick steer as a drag at a steady <see cref="m_SteerPixelsPerSecond"/> would (a stick
+/// part-tilted, part as fast); a pointer held down takes precedence over them.
 /// </summary>
 public sealed class SlideController : Behaviour
 {
@@ -23,6 +26,14 @@ public sealed class SlideController : Behaviour
 
     /// <summary>Kept for the content; nothing reads it.</summary>
     public float m_TouchMultiplier = 3f;
+
+    /// <summary>The player's drag sensitivity: a drag moves this many times as far (the settings set it; 1 is
+    /// the game's own, and anything that is not a positive number counts as 1).</summary>
+    public float m_SensitivityScale = 1f;
+
+    /// <summary>How fast a held key, or a stick at full tilt, drags: pixels per second. About 0.8 s takes the
+    /// pot from its widest to its tallest, quick enough for close gates and slow enough to stop on a shape.</summary>
+    public float m_SteerPixelsPerSecond = 450f;
 
     protected override void OnFrame()
     {
@@ -57,12 +68,46 @@ public sealed class SlideController : Behaviour
         {
             SetFinishTouch();
         }
+        else
+        {
+            Steer(input);
+        }
     }
 
-    /// <summary>The sensitivity swipes use: a sensitivity of 0 (or below, or not a number) would make every
+    /// <summary>The keys and the stick as a drag of so many pixels this frame; nothing is reported while they rest.</summary>
+    private void Steer(InputState _Input)
+    {
+        float up = 0f;
+        if (_Input.IsKeyHeld(Key.Up) || _Input.IsKeyHeld(Key.W))
+        {
+            up += 1f;
+        }
+        if (_Input.IsKeyHeld(Key.Down) || _Input.IsKeyHeld(Key.S))
+        {
+            up -= 1f;
+        }
+        var stick = _Input.LeftStick;
+        // a key and the stick together move no faster than either at full tilt
+        var tilt = new Vector2(Math.Clamp(stick.X, -1f, 1f), Math.Clamp(up + stick.Y, -1f, 1f));
+        if (tilt == Vector2.Zero)
+        {
+            return;
+        }
+        float pixels = m_SteerPixelsPerSecond * Time.Delta;
+        if (!float.IsFinite(pixels) || pixels <= 0f)
+        {
+            return;
+        }
+        float sensitivity = MoveSensitivity;
+        SlideDisplacement(tilt * (pixels / sensitivity));
+    }
+
+    /// <summary>The pixels per unit swipes use, the player's sensitivity applied: a sensitivity of 0 (or below, or not a number) would make every
     /// displacement, and with it the pot's weight, infinite or not a number, so the default stands in for it
     /// (the scene build reports the value).</summary>
-    public float MoveSensitivity => IsValidSensitivity(m_MoveSensitivity) ? m_MoveSensitivity : c_DefaultMoveSensitivity;
+    public float MoveSensitivity => BaseSensitivity / (IsValidSensitivity(m_SensitivityScale) ? m_SensitivityScale : 1f);
+
+    private float BaseSensitivity => IsValidSensitivity(m_MoveSensitivity) ? m_MoveSensitivity : c_DefaultMoveSensitivity;
 
     public static bool IsValidSensitivity(float _Sensitivity) => _Sensitivity > 0f && float.IsFinite(_Sensitivity);
 

@@ -15,6 +15,9 @@ public sealed class UIManager : Behaviour
     public const float c_MainMenuDelay = 0.5f;
     public const float c_WinPanelDelay = 3f;
 
+    // the wait carries only its length: one instance serves every routine
+    private static readonly WaitForSeconds s_Wait = Wait.Seconds(c_MainMenuDelay);
+
     // nothing raises it: handlers can only be added and removed
     private static Action? s_OnFinishLevel;
 
@@ -50,7 +53,7 @@ public sealed class UIManager : Behaviour
 
     private IEnumerator MainMenuSequence()
     {
-        yield return Wait.Seconds(c_MainMenuDelay);
+        yield return s_Wait;
         m_startPanel?.OpenPanel();
     }
 

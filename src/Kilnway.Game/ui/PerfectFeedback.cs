@@ -8,12 +8,15 @@ public sealed class PerfectFeedback : UIBase
 {
     public const float c_ShowTime = 0.75f;
 
+    // the wait carries only its length: one instance serves every routine
+    private static readonly WaitForSeconds s_Wait = Wait.Seconds(c_ShowTime);
+
     /// <summary>Every call starts its own close; earlier ones are not cancelled.</summary>
     public void ShowFeedback() => StartRoutine(CloseDelay());
 
     private IEnumerator CloseDelay()
     {
-        yield return Wait.Seconds(c_ShowTime);
+        yield return s_Wait;
         ClosePanel();
     }
 }

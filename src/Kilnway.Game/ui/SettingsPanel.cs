@@ -5,8 +5,9 @@ using Kilnway.Platform.UI;
 namespace Tamsor.UI;
 
 /// <summary>
-/// The settings overlay: the haptics switch, links opened in the browser and the privacy notice. Its
-/// backdrop shows and hides at once, the panel itself with the pop-in and shrink.
+/// The settings overlay: the sound levels and switch, the haptics switch, the drag sensitivity, reduced
+/// motion, links opened in the browser and the privacy notice. Its backdrop shows and hides at once, the
+/// panel itself with the pop-in and shrink.
 /// </summary>
 public sealed class SettingsPanel : UIBase
 {
@@ -17,6 +18,28 @@ public sealed class SettingsPanel : UIBase
 
     /// <summary>The short notice of what the game keeps on this machine, shown by the privacy button.</summary>
     public UIBase? m_PrivacyNotice;
+
+    /// <summary>Shown and not on its way out.</summary>
+    public bool IsOpen => IsActivated && !IsClosing;
+
+    public UIStepper? m_MusicStepper;
+    public UIStepper? m_EffectsStepper;
+
+    /// <summary>On while the sound plays (the setting stores the opposite, the mute).</summary>
+    public UILever? m_SoundLever;
+
+    public UIStepper? m_SensitivityStepper;
+    public UILever? m_ReducedMotionLever;
+
+    /// <summary>Brings every control but the haptics lever (which follows the haptics switch) to the stored settings.</summary>
+    public void ShowSettings(Tamsor.Main.SettingsData _Settings)
+    {
+        m_MusicStepper?.ShowValue(_Settings.musicVolume);
+        m_EffectsStepper?.ShowValue(_Settings.effectsVolume);
+        m_SoundLever?.ShowState(!_Settings.soundMuted);
+        m_SensitivityStepper?.ShowValue(_Settings.dragSensitivity);
+        m_ReducedMotionLever?.ShowState(_Settings.reducedMotion);
+    }
 
     protected override void OnCreate() => base.OnCreate();
 

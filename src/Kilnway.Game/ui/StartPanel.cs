@@ -11,6 +11,9 @@ namespace Tamsor.UI;
 public sealed class StartPanel : UIBase
 {
     public const float c_WaitBeforeFade = 0.75f;
+
+    // the wait carries only its length: one instance serves every routine
+    private static readonly WaitForSeconds s_Wait = Wait.Seconds(c_WaitBeforeFade);
     public const float c_FadeTime = 1f;
 
     private UIButton? m_Button;
@@ -63,7 +66,7 @@ public sealed class StartPanel : UIBase
 
     private IEnumerator Countdown()
     {
-        yield return Wait.Seconds(c_WaitBeforeFade);
+        yield return s_Wait;
         float elapsed = 0f;
         while (elapsed < c_FadeTime)
         {

@@ -38,6 +38,7 @@ public class UIButton : UIBase
 
     protected sealed override void OnPointerDown(PointerEventData data)
     {
+        UIClick.ControlPressed();
         if (m_Rect is not null)
         {
             ButtonInit(m_Rect);

@@ -9,12 +9,19 @@ namespace Tamsor.UI;
 /// <summary>
 /// A two-position toggle: every press pops the lever in and jumps its knob to the mirrored side; the track
 /// takes <see cref="m_ActiveColor"/> on the positive-x side, <see cref="m_DeActiveColor"/> on the other.
-/// Its first child is the track, its second the knob.
+/// Its first child is the track, its second the knob. An optional <see cref="m_StateText"/> says ON or OFF,
+/// so the lever never speaks by its colour alone.
 /// </summary>
 public sealed class UILever : UIButton
 {
     public Color m_ActiveColor = new(0.36f, 0.76f, 0.47f);
     public Color m_DeActiveColor = new(0.72f, 0.69f, 0.66f);
+
+    public const string c_OnText = "ON";
+    public const string c_OffText = "OFF";
+
+    /// <summary>Says which side the knob is on, in words.</summary>
+    public Text? m_StateText;
 
     private RectTransform? m_ToggleLever;
     private Image? m_ToggleBackground;
@@ -47,6 +54,15 @@ public sealed class UILever : UIButton
             m_ToggleBackground.Color = position.X > 0f ? m_DeActiveColor : m_ActiveColor;
         }
         m_ToggleLever.AnchoredPosition = new Vector2(-position.X, position.Y);
+        ShowStateText(-position.X > 0f);
+    }
+
+    private void ShowStateText(bool _On)
+    {
+        if (m_StateText is not null)
+        {
+            m_StateText.Content = _On ? c_OnText : c_OffText;
+        }
     }
 
     /// <summary>
@@ -71,5 +87,6 @@ public sealed class UILever : UIButton
         {
             m_ToggleBackground.Color = _On ? m_ActiveColor : m_DeActiveColor;
         }
+        ShowStateText(_On);
     }
 }

@@ -57,6 +57,7 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
     {
         m_SettingsData = settings;
         SetHapticOnOff(settings.hapticsEnabled);
+        m_SettingsPanel?.ShowSettings(settings);
     }
 
     private void SetHapticOnOff(bool turnOn)
@@ -78,6 +79,40 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
         settings.hapticsEnabled = !settings.hapticsEnabled;
         SetHapticOnOff(settings.hapticsEnabled);
         OnSettignsChanged?.Invoke(settings);
+    }
+
+    /// <summary>The sound lever: mutes or unmutes every sound, and has the setting saved.</summary>
+    public void ToggleSoundMuted()
+    {
+        var settings = m_SettingsData!;
+        settings.soundMuted = !settings.soundMuted;
+        OnSettignsChanged?.Invoke(settings);
+    }
+
+    /// <summary>The reduced-motion lever: no shake, no widening view and fewer particles, or all of them back.</summary>
+    public void ToggleReducedMotion()
+    {
+        var settings = m_SettingsData!;
+        settings.reducedMotion = !settings.reducedMotion;
+        OnSettignsChanged?.Invoke(settings);
+    }
+
+    public void SetMusicVolume(float _Volume) => ChangeSetting(ref m_SettingsData!.musicVolume, Math.Clamp(_Volume, 0f, 1f));
+
+    public void SetEffectsVolume(float _Volume) => ChangeSetting(ref m_SettingsData!.effectsVolume, Math.Clamp(_Volume, 0f, 1f));
+
+    public void SetDragSensitivity(float _Sensitivity) =>
+        ChangeSetting(ref m_SettingsData!.dragSensitivity, Math.Clamp(_Sensitivity, SettingsData.c_MinDragSensitivity, SettingsData.c_MaxDragSensitivity));
+
+    // a value that did not change is not saved again
+    private void ChangeSetting(ref float _Field, float _Value)
+    {
+        if (!float.IsFinite(_Value) || _Field == _Value)
+        {
+            return;
+        }
+        _Field = _Value;
+        OnSettignsChanged?.Invoke(m_SettingsData!);
     }
 
     public void ShowHideSettingsPanel(bool show)

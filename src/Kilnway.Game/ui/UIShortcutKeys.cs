@@ -5,9 +5,11 @@ using Kilnway.Platform.UI;
 namespace Tamsor.UI;
 
 /// <summary>
-/// The keyboard's way into the panels: Esc opens and closes the settings (closing the privacy notice
-/// first when it shows), Enter or Space presses the main control of the panel on top, through the UI
-/// event system as a touch would (down on the key's press, up on its release).
+/// The keyboard's and the controller's way into the panels: Esc (or the controller's Start) opens and closes
+/// the settings, closing the privacy notice first when it shows; the controller's B goes back the same way
+/// but never opens anything. Enter or Space (or A) presses the main control of the panel on top — in the
+/// settings, the focused one once the focus frame shows — through the UI event system as a touch would (down
+/// on the press, up on the release). R (or the controller's Select) restarts a level under way.
 /// </summary>
 public sealed class UIShortcutKeys : Behaviour
 {
@@ -16,6 +18,7 @@ public sealed class UIShortcutKeys : Behaviour
     public UIButton? m_PrivacyCloseControl;
     public SettingsPanel? m_SettingsPanel;
     public UIButton? m_SettingsCloseControl;
+    public SettingsFocus? m_SettingsFocus;
     public WinPanel? m_WinPanel;
     public UIButton? m_ContinueControl;
     public FailPanel? m_FailPanel;
@@ -28,19 +31,20 @@ public sealed class UIShortcutKeys : Behaviour
     protected override void OnFrame()
     {
         var input = Input;
-        if (input.IsKeyPressed(Key.Escape))
+        if (input.IsKeyPressed(Key.Escape) || input.IsGamepadPressed(GamepadButtons.Start))
         {
-            if (m_PrivacyNotice is { IsActivated: true })
-            {
-                m_PrivacyNotice.ClosePanel();
-            }
-            else
-            {
-                m_UIManager?.ToggleSettingsPanel();
-            }
+            ToggleSettings();
         }
-        bool submitDown = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space);
-        bool submitHeld = input.IsKeyHeld(Key.Enter) || input.IsKeyHeld(Key.Space);
+        else if (input.IsGamepadPressed(GamepadButtons.East))
+        {
+            Back();
+        }
+        if (input.IsKeyPressed(Key.R) || input.IsGamepadPressed(GamepadButtons.Select))
+        {
+            RestartIfPlaying();
+        }
+        bool submitDown = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) || input.IsGamepadPressed(GamepadButtons.South);
+        bool submitHeld = input.IsKeyHeld(Key.Enter) || input.IsKeyHeld(Key.Space) || input.IsGamepadHeld(GamepadButtons.South);
         if (m_Pressed is not null && !submitHeld)
         {
             var pressed = m_Pressed;
@@ -57,6 +61,49 @@ public sealed class UIShortcutKeys : Behaviour
         }
     }
 
+    private void ToggleSettings()
+    {
+        if (m_PrivacyNotice is { IsActivated: true })
+        {
+            m_PrivacyNotice.ClosePanel();
+            return;
+        }
+        bool wasOpen = m_SettingsPanel is { IsOpen: true };
+        m_UIManager?.ToggleSettingsPanel();
+        if (!wasOpen && m_SettingsPanel is { IsOpen: true })
+        {
+            // opened without the pointer: show where the keys are
+            m_SettingsFocus?.ShowFocus();
+        }
+    }
+
+    private void Back()
+    {
+        if (m_PrivacyNotice is { IsActivated: true })
+        {
+            m_PrivacyNotice.ClosePanel();
+        }
+        else if (m_SettingsPanel is { IsOpen: true })
+        {
+            m_UIManager?.ShowHideSettingsPanel(false);
+        }
+    }
+
+    /// <summary>
+    /// A restart is for a level being played (or just lost): not behind the settings, not before play (there
+    /// is nothing to start over) and not on the win panel, whose control moves on.
+    /// </summary>
+    private void RestartIfPlaying()
+    {
+        // the start panel still fades out after play; until play its control waits for the touch
+        bool beforePlay = m_StartPanel is { IsActivated: true } && Usable(m_PlayControl) is not null;
+        if (beforePlay || m_SettingsPanel is { IsActivated: true } || m_WinPanel is { IsActivated: true })
+        {
+            return;
+        }
+        m_UIManager?.Restart();
+    }
+
     /// <summary>The control a player would reach for first: the topmost panel's.</summary>
     private UIButton? MainControl()
     {
@@ -66,6 +113,11 @@ public sealed class UIShortcutKeys : Behaviour
         }
         if (m_SettingsPanel is { IsActivated: true })
         {
+            // with the focus showing, Enter acts on the focused control (on a stepper, nothing: its keys are left and right)
+            if (m_SettingsFocus?.Focused is { } focused)
+            {
+                return Usable(focused.m_Control);
+            }
             return Usable(m_SettingsCloseControl);
         }
         if (m_WinPanel is { IsActivated: true })

@@ -22,11 +22,20 @@ public struct RawInput
 
     /// <summary>The window has the focus.</summary>
     public bool Focused;
+
+    /// <summary>A game controller is connected (the first one; the game reads one).</summary>
+    public bool GamepadConnected;
+
+    /// <summary>The controller's left stick, each axis −1 to 1, x to the right, y up; raw, dead zone and all.</summary>
+    public Vector2 LeftStick;
+
+    /// <summary>The controller's buttons that are down now.</summary>
+    public GamepadButtons GamepadHeld;
 }
 
 /// <summary>Supplies input once a frame: the desktop window, or a script (tests, the autoplay bot).</summary>
 public interface IInputSource
 {
-    /// <summary>Fills the frame's pointer state and sets the held flag of every key that is down.</summary>
+    /// <summary>Fills the frame's pointer and controller state and sets the held flag of every key that is down.</summary>
     void Poll(ref RawInput input, bool[] keysHeld);
 }

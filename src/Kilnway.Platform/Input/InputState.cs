@@ -9,6 +9,7 @@ public sealed class InputState
     private readonly bool[] _wasHeld = new bool[(int)Key.Count];
     private readonly bool[] _polled = new bool[(int)Key.Count];
     private RawInput _raw;
+    private GamepadButtons _padWasHeld;
     private Vector2 _previousPointer;
     private bool _hasPrevious;
 
@@ -38,6 +39,23 @@ public sealed class InputState
 
     public bool Focused => _raw.Focused;
 
+    /// <summary>Sticks inside this much tilt count as centred: a resting stick never drifts the game.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    public bool GamepadConnected => _raw.GamepadConnected;
+
+    /// <summary>
+    /// The controller's left stick, x to the right, y up, length 0 to 1: zero inside the dead zone, and from
+    /// its edge rising evenly to 1 at full tilt, so a small push is a small move.
+    /// </summary>
+    public Vector2 LeftStick { get; private set; }
+
+    public bool IsGamepadHeld(GamepadButtons button) => (_raw.GamepadHeld & button) != 0;
+
+    public bool IsGamepadPressed(GamepadButtons button) => (_raw.GamepadHeld & button) != 0 && (_padWasHeld & button) == 0;
+
+    public bool IsGamepadReleased(GamepadButtons button) => (_raw.GamepadHeld & button) == 0 && (_padWasHeld & button) != 0;
+
     public bool IsKeyHeld(Key key) => _held[(int)key];
 
     public bool IsKeyPressed(Key key) => _held[(int)key] && !_wasHeld[(int)key];
@@ -48,6 +66,7 @@ public sealed class InputState
     public void Capture(IInputSource? source)
     {
         Array.Copy(_held, _wasHeld, _held.Length);
+        _padWasHeld = _raw.GamepadHeld;
         bool wasPointerHeld = _raw.PointerHeld;
         if (source is null)
         {
@@ -66,8 +85,26 @@ public sealed class InputState
         }
         PointerPressed = _raw.PointerPressed || (_raw.PointerHeld && !wasPointerHeld);
         PointerReleased = _raw.PointerReleased || (!_raw.PointerHeld && wasPointerHeld);
+        if (!_raw.GamepadConnected)
+        {
+            // a controller pulled out mid-press lets go of everything it held
+            _raw.GamepadHeld = GamepadButtons.None;
+            _raw.LeftStick = Vector2.Zero;
+        }
+        LeftStick = ShapeStick(_raw.LeftStick);
         PointerDelta = _hasPrevious ? _raw.PointerPosition - _previousPointer : Vector2.Zero;
         _previousPointer = _raw.PointerPosition;
         _hasPrevious = true;
+    }
+
+    private static Vector2 ShapeStick(Vector2 raw)
+    {
+        float length = raw.Length();
+        if (!float.IsFinite(length) || length <= StickDeadZone)
+        {
+            return Vector2.Zero;
+        }
+        float shaped = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return raw * (shaped / length);
     }
 }

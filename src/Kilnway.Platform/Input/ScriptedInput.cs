@@ -10,6 +10,8 @@ public sealed class ScriptedInput : IInputSource
     private bool _held;
     private bool _pressed;
     private bool _released;
+    private Vector2 _stick;
+    private GamepadButtons _padHeld;
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
@@ -53,6 +55,23 @@ public sealed class ScriptedInput : IInputSource
 
     public void HoldKey(Key key, bool held = true) => _keys[(int)key] = held;
 
+    /// <summary>Whether a controller is plugged in; without one the stick and buttons read as untouched.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Tilts the left stick (x right, y up, each −1 to 1); connects the controller.</summary>
+    public void TiltStick(Vector2 tilt)
+    {
+        GamepadConnected = true;
+        _stick = tilt;
+    }
+
+    /// <summary>Holds or lets go of controller buttons; connects the controller.</summary>
+    public void HoldGamepad(GamepadButtons buttons, bool held = true)
+    {
+        GamepadConnected = true;
+        _padHeld = held ? _padHeld | buttons : _padHeld & ~buttons;
+    }
+
     public void Poll(ref RawInput input, bool[] keysHeld)
     {
         input.PointerPosition = _position;
@@ -61,6 +80,9 @@ public sealed class ScriptedInput : IInputSource
         input.PointerReleased = _released;
         input.ScreenSize = ScreenSize;
         input.Focused = Focused;
+        input.GamepadConnected = GamepadConnected;
+        input.LeftStick = _stick;
+        input.GamepadHeld = _padHeld;
         _pressed = false;
         _released = false;
         Array.Copy(_keys, keysHeld, _keys.Length);

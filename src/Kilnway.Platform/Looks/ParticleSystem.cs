@@ -40,6 +40,9 @@ public sealed class ParticleSystem : Renderer
 
     public ParticleMainSettings Main { get; } = new();
 
+    /// <summary>The world that steps this system (set when it is first enabled); its emission scale applies.</summary>
+    internal ParticleWorld? World { get; set; }
+
     public ParticleEmission Emission { get; } = new();
 
     public ParticleShape Shape { get; } = new();
@@ -215,6 +218,7 @@ public sealed class ParticleSystem : Renderer
         {
             return;
         }
+        float scale = World?.EmissionScale ?? 1f;
         var bursts = Emission.Bursts;
         for (int b = 0; b < bursts.Count; b++)
         {
@@ -225,7 +229,7 @@ public sealed class ParticleSystem : Renderer
                 float at = burst.Time + k * burst.Interval;
                 if (at >= from && at < to)
                 {
-                    int n = (int)MathF.Round(burst.Count.Sample(_random));
+                    int n = ScaledBurst((int)MathF.Round(burst.Count.Sample(_random)), scale);
                     for (int j = 0; j < n && _count < Main.MaxParticles; j++)
                     {
                         EmitOne();
@@ -233,13 +237,22 @@ public sealed class ParticleSystem : Renderer
                 }
             }
         }
-        _rateCarry += Emission.RateOverTime.Sample(_random) * seconds;
+        _rateCarry += Emission.RateOverTime.Sample(_random) * scale * seconds;
         int due = (int)_rateCarry;
         _rateCarry -= due;
         for (int j = 0; j < due && _count < Main.MaxParticles; j++)
         {
             EmitOne();
         }
+    }
+
+    private static int ScaledBurst(int count, float scale)
+    {
+        if (count <= 0 || scale >= 1f)
+        {
+            return count;
+        }
+        return Math.Max(1, (int)MathF.Round(count * scale));
     }
 
     private void EmitOne()

@@ -10,6 +10,18 @@ public sealed class ParticleWorld : EngineSystem
 
     public IReadOnlyList<ParticleSystem> Systems => _systems;
 
+    private float _emissionScale = 1f;
+
+    /// <summary>
+    /// The share of their particles that every system emits, 0 to 1 (a player's "fewer particles"): rates and
+    /// bursts are scaled by it, a burst keeping at least one particle so no effect vanishes altogether.
+    /// </summary>
+    public float EmissionScale
+    {
+        get => _emissionScale;
+        set => _emissionScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
     public override void Animate(float delta)
     {
         for (int i = 0; i < _systems.Count; i++)
@@ -18,7 +30,11 @@ public sealed class ParticleWorld : EngineSystem
         }
     }
 
-    internal void Add(ParticleSystem system) => _systems.Add(system);
+    internal void Add(ParticleSystem system)
+    {
+        _systems.Add(system);
+        system.World = this;
+    }
 
     internal void Remove(ParticleSystem system) => _systems.Remove(system);
 }

@@ -217,8 +217,9 @@ public sealed class GameUiFlowTests : GameTestBase
             Assert.False(first.Haptics.HapticsEnabled);
             Assert.False(first.Game.GameData.settingsData!.hapticsEnabled);
             // the knob has jumped; the face a player sees slides after it
-            var knobX = Control<RectTransform>(first, "Knob").AnchoredPosition.X;
-            var face = Control<RectTransform>(first, "KnobFace");
+            // (the haptics lever's own: every lever has a knob and a face)
+            var knobX = lever.Transform.Children[1].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition.X;
+            var face = lever.Transform.Children[2].SceneObject.GetComponent<RectTransform>()!;
             Assert.InRange(face.AnchoredPosition.X, knobX + 1f, -knobX - 1f);
             first.Host.RunSeconds(0.5f);
             Assert.Equal(knobX, face.AnchoredPosition.X);
@@ -227,10 +228,12 @@ public sealed class GameUiFlowTests : GameTestBase
 
         using var second = new ShellStage(folder.Path).Start();
         Assert.False(second.Haptics.HapticsEnabled);
-        var knob = Control<RectTransform>(second, "Knob");
-        Assert.True(knob.AnchoredPosition.X < 0f);
+        // every lever has a track and a knob: these are the haptics lever's own
         var leverAgain = Control<UILever>(second, "HapticLever");
-        Assert.Equal(leverAgain.m_DeActiveColor, Control<Image>(second, "Track").Color);
+        var track = leverAgain.Transform.Children[0].SceneObject.GetComponent<Image>()!;
+        var knob = leverAgain.Transform.Children[1].SceneObject.GetComponent<RectTransform>()!;
+        Assert.True(knob.AnchoredPosition.X < 0f);
+        Assert.Equal(leverAgain.m_DeActiveColor, track.Color);
 
         // and on again with the next press
         Tap(second, Control<UIButton>(second, "SettingsButton"));
@@ -238,7 +241,7 @@ public sealed class GameUiFlowTests : GameTestBase
         Tap(second, leverAgain);
         Assert.True(second.Haptics.HapticsEnabled);
         Assert.True(knob.AnchoredPosition.X > 0f);
-        Assert.Equal(leverAgain.m_ActiveColor, Control<Image>(second, "Track").Color);
+        Assert.Equal(leverAgain.m_ActiveColor, track.Color);
     }
 
     [Fact]

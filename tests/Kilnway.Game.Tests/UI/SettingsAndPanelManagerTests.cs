@@ -136,7 +136,9 @@ public sealed class SettingsAndPanelManagerTests : GameTestBase
         Assert.False(stage.Haptics.HapticsEnabled);
         panels.SetHapticStatus(true);
         Assert.True(stage.Haptics.HapticsEnabled);
-        Assert.True(Named<RectTransform>(stage, "Knob").AnchoredPosition.X > 0f);
+        // the haptics lever's own knob (every lever has one)
+        var knob = Named<UILever>(stage, "HapticLever").Transform.Children[1].SceneObject.GetComponent<RectTransform>()!;
+        Assert.True(knob.AnchoredPosition.X > 0f);
 
         var raised = new List<bool>();
         PanelManager.OnHapticSet += raised.Add;

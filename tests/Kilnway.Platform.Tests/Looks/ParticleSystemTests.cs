@@ -269,4 +269,36 @@ public class ParticleSystemTests
             }
         }
     }
+
+    [Theory]
+    // a share of every burst and of the rate; a burst of one stays one
+    [InlineData(1f, 40, 100)]
+    [InlineData(0.35f, 14, 35)]
+    [InlineData(0f, 1, 0)]
+    public void TheWorldsEmissionScaleThinsBurstsAndRatesAlike(float scale, int burstOfForty, int ratePerSecond)
+    {
+        _host.Engine.System<ParticleWorld>().EmissionScale = scale;
+        var burst = MakeSystem(p =>
+        {
+            p.Main.Looping = false;
+            p.Main.Duration = 1f;
+            p.Emission.SetBursts(new ParticleBurst(0f, 40f));
+        }, "burst");
+        var single = MakeSystem(p =>
+        {
+            p.Main.Looping = false;
+            p.Main.Duration = 1f;
+            p.Emission.SetBursts(new ParticleBurst(0f, 1f));
+        }, "single");
+        var steady = MakeSystem(p =>
+        {
+            p.Main.Duration = 5f;
+            p.Emission.RateOverTime = 100f;
+        }, "steady");
+        _host.Step(60);
+
+        Assert.Equal(burstOfForty, burst.ParticleCount);
+        Assert.Equal(1, single.ParticleCount);
+        Assert.InRange(steady.ParticleCount, ratePerSecond - 2, ratePerSecond + 2);
+    }
 }
