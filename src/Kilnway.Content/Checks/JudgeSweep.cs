@@ -24,7 +24,7 @@ public sealed class JudgeSweep
 {
     /// <summary>Units of slack at the boundary: the collider is a mesh of flat facets (a little inside the
     /// round outline between its corners), and a pot exactly as wide as its opening may go either way.</summary>
-    public const float Tolerance = 0.02f;
+    public const float Tolerance = PotRange.Slack;
 
     public const int WeightStep = 5;
 

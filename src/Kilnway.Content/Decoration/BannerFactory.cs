@@ -68,8 +68,7 @@ public static class BannerFactory
         renderer.SharedMaterial = s_Fabric.Value;
         renderer.CastsShadow = false;
         cloth.AddComponent<ClothInitializer>();
-        var sleep = banner.AddComponent<ClothSleep>();
-        sleep.m_Cloth = simulation;
+        banner.AddComponent<NearPotSwitch>().m_Switched = simulation;
         return banner;
     }
 }

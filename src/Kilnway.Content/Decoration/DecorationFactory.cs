@@ -135,6 +135,11 @@ public static class DecorationFactory
         particles.Shape.Radius = 0.03f;
         particles.CastsShadow = false;
         dye.m_SprayParticle = particles;
+        // the jet plays while the pot comes near (a spray far down the track shows no more than its nozzle)
+        var near = item.AddComponent<NearPotSwitch>();
+        near.m_WakeAhead = 20f;
+        near.m_SleepBehind = 3f;
+        near.m_Switched = particles;
     }
 
     private static void Pattern(Engine engine, SceneObject gate, DecorationPlacement decoration, GatePlacement opening)

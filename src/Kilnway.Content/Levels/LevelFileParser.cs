@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kilnway.Content.Pot;
 
 namespace Kilnway.Content.Levels;
 
@@ -135,10 +136,15 @@ public static class LevelFileParser
         for (int i = 0; i < sorted.Count; i++)
         {
             var (gate, line) = sorted[i];
-            if (gate.Position < MinFirstGate || gate.Position > trackLength - EndClearance)
+            string? where = gate.Position < 0f ? "is behind the start"
+                : gate.Position < MinFirstGate ? "is too near the start"
+                : gate.Position > trackLength ? "is past the end of the track"
+                : gate.Position > trackLength - EndClearance ? "is too near the level end"
+                : null;
+            if (where is not null)
             {
                 throw new LevelFileException(fileName, line,
-                    $"gate at {Format(gate.Position)} is off the track (gates stand from {Format(MinFirstGate)} to {Format(trackLength - EndClearance)})");
+                    $"gate at {Format(gate.Position)} {where} (gates stand from {Format(MinFirstGate)} to {Format(trackLength - EndClearance)})");
             }
             if (i > 0 && gate.Position - sorted[i - 1].Gate.Position < MinGateSpacing)
             {
@@ -247,6 +253,7 @@ public static class LevelFileParser
             {
                 throw new LevelFileException(file, line, $"an opening's width and height must lie in {Format(MinOpening)}–{Format(MaxOpening)}");
             }
+            CheckPassable(file, line, width, height);
             return new GatePlacement(position, width, height);
         }
         Expect(file, line, words, 3, "gate POSITION KIND");
@@ -254,7 +261,22 @@ public static class LevelFileParser
         {
             throw new LevelFileException(file, line, $"unknown gate kind '{words[2]}' (known: {GateKind.Names})");
         }
+        CheckPassable(file, line, kindWidth, kindHeight);
         return new GatePlacement(position, kindWidth, kindHeight);
+    }
+
+    /// <summary>Some shape of the pot must clear the opening, or no player could pass the gate cleanly.</summary>
+    private static void CheckPassable(string file, int line, float width, float height)
+    {
+        if (PotRange.AnyShapeClears(width, height))
+        {
+            return;
+        }
+        float lowest = PotRange.LowestHeightAcross(width);
+        string why = float.IsInfinity(lowest)
+            ? $"even the narrowest pot is {Format(PotRange.NarrowestWidth)} wide"
+            : $"a pot narrow enough for it stands at least {Format(lowest)} tall";
+        throw new LevelFileException(file, line, $"no pot shape clears a {Format(width)} × {Format(height)} opening: {why}");
     }
 
     private static void Expect(string file, int line, string[] words, int count, string form)

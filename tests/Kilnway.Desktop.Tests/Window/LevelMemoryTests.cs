@@ -39,6 +39,14 @@ public sealed class LevelMemoryTests : IDisposable
         {
             var ui = host.Engine.Find<UIManager>()!;
             int rotation = host.Engine.Find<LevelManager>()!.m_LevelContainer!.m_Levels.Count;
+            // a quick first round through the list: what a level makes once and keeps for its replays (its
+            // scenery, its decorated gates' looks) is made before the measuring starts, however many levels there are
+            for (int level = 0; level < rotation; level++)
+            {
+                ui.NextLevel();
+                host.RunFrame();
+                host.RunFrame();
+            }
             // the same level of the list at both ends, so the level's own size is no difference
             int last = SettleLevels + rotation * (int)MathF.Ceiling(20f / rotation);
             for (int level = 1; level <= last; level++)

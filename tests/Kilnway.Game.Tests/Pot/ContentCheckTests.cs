@@ -39,7 +39,7 @@ public sealed class ContentCheckTests : GameTestBase
         Assert.False(result.Ok);
         Assert.Equal(1, result.LevelErrors);
         Assert.Equal(0, result.JudgeErrors);
-        Assert.True(capture.Contains("01-tight.level: gate at 12: no pot shape fits its 0.6 × 0.4 opening"), string.Join("\n", capture.Entries));
+        Assert.True(capture.Contains("01-tight.level:3: no pot shape clears a 0.6 × 0.4 opening"), string.Join("\n", capture.Entries));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Kilnway.Content.Levels;
 using Kilnway.Game.Tests.Support;
 using Kilnway.Platform;
+using Tamsor.Main;
 
 namespace Kilnway.Game.Tests.Run;
 
@@ -14,7 +15,7 @@ public sealed class LevelFileTests : GameTestBase
         var levels = LevelLibrary.LoadDefinitions(LevelLibrary.DefaultFolder, log);
 
         Assert.Empty(capture.Entries);
-        Assert.True(levels.Count >= 3);
+        Assert.True(levels.Count >= 20, $"{levels.Count} levels");
         Assert.Equal("01-warm-up.level", levels[0].Source);
         var kinds = new HashSet<(float, float)>();
         foreach (var level in levels)
@@ -57,7 +58,13 @@ public sealed class LevelFileTests : GameTestBase
     [InlineData("track 40\ngate 10 wide\ngate 13 low", 3, "closer than 4")]
     [InlineData("track 40\ngate 10 round", 2, "unknown gate kind 'round'")]
     [InlineData("track 40\ngate 10 opening 0.1 2", 2, "width and height")]
-    [InlineData("track 40\ngate 38 wide", 2, "off the track")]
+    [InlineData("track 40\ngate -3 wide", 2, "gate at -3 is behind the start")]
+    [InlineData("track 40\ngate 3 wide", 2, "gate at 3 is too near the start (gates stand from 6 to 36)")]
+    [InlineData("track 40\ngate 38 wide", 2, "gate at 38 is too near the level end")]
+    [InlineData("track 40\ngate 10 wide\ngate 45 low", 3, "gate at 45 is past the end of the track")]
+    [InlineData("track 40\ngate 10 wide\ngate 20 opening 0.6 0.4", 3, "no pot shape clears a 0.6 × 0.4 opening: a pot narrow enough for it stands at least 0.47 tall")]
+    [InlineData("track 40\ngate 10 opening 0.5 3", 2, "no pot shape clears a 0.5 × 3 opening: even the narrowest pot is 0.5 wide")]
+    [InlineData("track 40\ngate 10 wide\nglaze 10 blue", 3, "unknown item 'glaze'")]
     [InlineData("track 40\ngate 10 wide\nclay 55", 3, "clay at 55 is off the track")]
     [InlineData("gate 10 wide", 0, "no 'track LENGTH' line")]
     [InlineData("track 40", 0, "at least one gate")]
@@ -94,6 +101,41 @@ public sealed class LevelFileTests : GameTestBase
         Assert.Equal(10f, engine.Find<Gate>()!.Transform.Position.Z);
         Assert.NotNull(first.GetComponentInChildren<SnapPoint>());
         Assert.NotNull(first.FindChild(Kilnway.Content.Run.TrackFactory.TrackName));
+        engine.Destroy(first);
+
+        // played in turn, the good levels follow each other and the list wraps past the broken one
+        var host = new Kilnway.Platform.Hosting.HeadlessHost(engine);
+        var manager = engine.CreateObject("Levels").AddComponent<LevelManager>();
+        manager.m_LevelContainer = container;
+        var played = new List<string>();
+        for (int stored = 0; stored < 3; stored++)
+        {
+            manager.LoadLevel(stored);
+            host.Step();
+            played.Add(OpeningOf(engine));
+        }
+        Assert.Equal(new[] { "wide", "low", "wide" }, played);
+        Assert.Single(capture.Entries);
+    }
+
+    // the live level's only gate, named by its opening
+    private static string OpeningOf(Engine engine)
+    {
+        var gates = engine.FindAll<Gate>();
+        Assert.Single(gates);
+        var detectors = new List<Detector>();
+        gates[0].SceneObject.GetComponentsInChildren(detectors);
+        float half = float.MaxValue;
+        foreach (var d in detectors)
+        {
+            var s = d.StartPoint!.Position;
+            var e = d.EndPoint!.Position;
+            if (MathF.Abs(s.Y - e.Y) > MathF.Abs(s.X - e.X))
+            {
+                half = MathF.Min(half, MathF.Abs(s.X));
+            }
+        }
+        return MathF.Abs(half * 2f - 2.4f) < 0.01f ? "wide" : MathF.Abs(half * 2f - 2.0f) < 0.01f ? "low" : $"{half * 2f}";
     }
 
     [Fact]

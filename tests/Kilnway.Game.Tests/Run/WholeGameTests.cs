@@ -62,13 +62,18 @@ public sealed class BotSkillTests : GameTestBase
         Assert.True(Play(0f).Hits > Play(0.5f).Hits);
     }
 
+    /// <summary>The first levels are forgiving enough for anyone; the bot plays three from the sixth on, where the
+    /// openings tighten and the gates come quicker.</summary>
+    private const int FirstLevel = 5;
+
     private static (int Gates, int Hits) Play(float skill)
     {
         using var stage = new ShellStage();
+        stage.Store.Save("level", FirstLevel, Tamsor.Main.SaveLoadManager.c_SaveFileName);
         AutoplayBot.Attach(stage.Engine, stage.Host.Input, skill);
         stage.Start();
         var statistics = stage.Engine.Find<RunStatistics>()!;
-        stage.Host.RunUntil(() => Kilnway.Content.Scene.GameScene.CurrentLevel(stage.Engine) >= 3, 8000);
+        Assert.True(stage.Host.RunUntil(() => Kilnway.Content.Scene.GameScene.CurrentLevel(stage.Engine) >= FirstLevel + 3, 8000));
         var result = (statistics.GatesJudged, statistics.ObstacleHits);
         // the next game in the same test starts as clean as a new launch
         GameStatics.Reset();

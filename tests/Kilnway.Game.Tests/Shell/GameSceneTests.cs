@@ -165,7 +165,9 @@ public sealed class GameSceneTests : GameTestBase
 
         Cycle();
         int objects = stage.Engine.ObjectCount;
-        for (int i = 0; i < 12; i++)
+        // once round the whole list and past its wrap, back to the same level
+        int levels = stage.Levels.m_LevelContainer!.m_Levels.Count;
+        for (int i = 0; i < levels; i++)
         {
             Cycle();
         }
@@ -173,8 +175,8 @@ public sealed class GameSceneTests : GameTestBase
         Assert.Equal(objects, stage.Engine.ObjectCount);
         Assert.Same(splat, pot.m_potShaderController.GetTexture());
         Assert.Same(baked, pot.m_potMeshCollider.GetMesh());
-        Assert.Equal(13, stage.Game.GameData.level);
-        Assert.Equal(13 % stage.Levels.m_LevelContainer!.m_Levels.Count, stage.Levels.CurrentLevelIndex);
+        Assert.Equal(levels + 1, stage.Game.GameData.level);
+        Assert.Equal(1, stage.Levels.CurrentLevelIndex);
     }
 
     [Fact]
