@@ -57,8 +57,8 @@ public static class ComfortHud
     private static void Hint(Engine engine, SceneObject canvas, Tamsor.Main.UIManager ui, GameManager game, KilnwayManager run)
     {
         // beside the pot, which stands in the middle of the lower half
-        var o = Element(engine, canvas, "FirstLevelHint", new Vector2(0.5f, 0f), new Vector2(300f, 300f), new Vector2(330f, 290f));
-        Fill(o, UiPalette.HintBack, 30f);
+        var o = Element(engine, canvas, "FirstLevelHint", new Vector2(0.5f, 0f), new Vector2(330f, 300f), new Vector2(380f, 290f));
+        Fill(o, new Color(0.16f, 0.1f, 0.08f, 0.7f), 30f);
         var group = o.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
 
@@ -85,9 +85,9 @@ public static class ComfortHud
 
     private static Text HintLine(Engine engine, SceneObject hint, string name, float y, Sprite pot, string text)
     {
-        var line = Element(engine, hint, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(300f, 56f));
-        var picture = Element(engine, line, "Pot", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(56f), pivot: new Vector2(0f, 0.5f));
+        var line = Element(engine, hint, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(350f, 64f));
+        var picture = Element(engine, line, "Pot", new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(64f), pivot: new Vector2(0f, 0.5f));
         Picture(picture, pot);
-        return Label(engine, line, "Text", text, 28f, Color.White, bold: true, alignment: TextAlignment.MiddleLeft, offset: new Vector2(74f, 0f));
+        return Label(engine, line, "Text", text, 28f, Color.White, bold: true, alignment: TextAlignment.MiddleLeft, offset: new Vector2(76f, 0f));
     }
 }

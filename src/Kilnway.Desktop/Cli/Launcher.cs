@@ -178,8 +178,6 @@ public static class Launcher
         return 0;
     }
 
-    /// <summary>What the scene has to tell, the same in the window as headless: the game's run counts
-    /// (gates, perfect passes, hits, clay), or the shooter's rounds won.</summary>
     /// <summary>A run with --levels gives each level at most this many frames (100 s) before it gives up.</summary>
     public const int FramesPerLevelCap = 6000;
 
@@ -198,8 +196,14 @@ public static class Launcher
         LevelEndStatistics? ends = null;
         Tamsor.Main.GameManager? game = null;
         int settled = 0;
+        Kilnway.Content.Toolkit.ShooterRounds? rounds = null;
         return () =>
         {
+            if (session.Engine.SceneName == Kilnway.Content.Toolkit.ShooterScene.Name)
+            {
+                // the shooter keeps no progress: its run is done at the win itself
+                return (rounds ??= session.Engine.Find<Kilnway.Content.Toolkit.ShooterRounds>()) is { } shooter && shooter.RoundsWon >= levels;
+            }
             bool movedOn = (ends ??= session.Engine.Find<LevelEndStatistics>()) is { } found && found.LevelsWon >= levels
                 && (game ??= session.Engine.Find<Tamsor.Main.GameManager>()) is { } shell && shell.m_GameState != Tamsor.Main.GameManager.GameState.Win;
             // the frame that leaves the win swaps the level at its end: stop only once the new level stands
@@ -208,6 +212,8 @@ public static class Launcher
         };
     }
 
+    /// <summary>What the scene has to tell, the same in the window as headless: the game's run counts
+    /// (gates, perfect passes, hits, clay), or the shooter's rounds won.</summary>
     private static void AddSceneFigures(AppSession session, RunSummary summary)
     {
         if (session.Engine.Find<RunStatistics>() is { } statistics)

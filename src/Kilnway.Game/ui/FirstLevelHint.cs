@@ -15,7 +15,7 @@ namespace Tamsor.UI;
 public sealed class FirstLevelHint : Behaviour
 {
     private const float c_FadeTime = 0.35f;
-    private const float c_DimAlpha = 0.5f;
+    private const float c_DimAlpha = 0.6f;
 
     public Tamsor.Main.UIManager? m_UIManager;
     public GameManager? m_GameManager;

@@ -20,8 +20,7 @@ public sealed class AnalyticsRunTests : IDisposable
     [Fact]
     public void Two_autoplayed_levels_leave_their_starts_and_a_completion_after_the_game_start()
     {
-        // a level takes the bot about 800 frames
-        int code = Launcher.Run(new[] { "--headless", "--autoplay", "--frames", "1800", "--data-dir", _dataDir }, new StringWriter(), new StringWriter());
+        int code = Launcher.Run(new[] { "--headless", "--autoplay", "--levels", "2", "--data-dir", _dataDir }, new StringWriter(), new StringWriter());
         Assert.Equal(0, code);
 
         var lines = File.ReadAllLines(Path.Combine(_dataDir, "analytics.jsonl"));

@@ -37,6 +37,14 @@ public sealed class ToolkitSceneTests : IDisposable
     }
 
     [Fact]
+    public void Levels_stops_the_shooter_at_that_many_rounds_won()
+    {
+        var summary = Run("--headless", "--autoplay", "--scene", "shooter", "--levels", "3");
+        Assert.Equal("3", summary["levels_won"]);
+        Assert.True(int.Parse(summary["frames"]) < 3000);
+    }
+
+    [Fact]
     public void Without_a_player_the_shooter_wins_nothing()
     {
         Assert.Equal("0", Run("--headless", "--scene", "shooter", "--frames", "300")["levels_won"]);
