@@ -129,6 +129,8 @@ public static class DecorationFactory
         main.StartSpeed = 2.4f;
         main.StartSize = 0.07f;
         main.GravityModifier = 0.1f;
+        // 36 a second that live 0.35 s: about 13 at once
+        main.MaxParticles = 32;
         particles.Emission.RateOverTime = 36f;
         particles.Shape.Kind = ParticleShapeKind.Cone;
         particles.Shape.Angle = 14f;

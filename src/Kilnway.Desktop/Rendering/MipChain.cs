@@ -49,25 +49,7 @@ internal static class MipChain
         {
             int nw = Math.Max(1, w / 2);
             int nh = Math.Max(1, h / 2);
-            for (int y = 0; y < nh; y++)
-            {
-                int y0 = Math.Min(y * 2, h - 1);
-                int y1 = Math.Min(y * 2 + 1, h - 1);
-                for (int x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(x * 2, w - 1);
-                    int x1 = Math.Min(x * 2 + 1, w - 1);
-                    int a = from + (y0 * w + x0) * 4;
-                    int b = from + (y0 * w + x1) * 4;
-                    int c = from + (y1 * w + x0) * 4;
-                    int d = from + (y1 * w + x1) * 4;
-                    int o = to + (y * nw + x) * 4;
-                    for (int k = 0; k < 4; k++)
-                    {
-                        chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) / 4);
-                    }
-                }
-            }
+            HalveRows(chain, from, w, h, to, nw, 0, nh);
             from = to;
             to += nw * nh * 4;
             w = nw;
@@ -119,29 +101,36 @@ internal static class MipChain
             int ns = Math.Min(start / 2, nh - 1);
             int ne = Math.Min((end + 1) / 2, nh);
             levelRows[level] = (ns, ne);
-            for (int y = ns; y < ne; y++)
-            {
-                int y0 = Math.Min(y * 2, h - 1);
-                int y1 = Math.Min(y * 2 + 1, h - 1);
-                for (int x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(x * 2, w - 1);
-                    int x1 = Math.Min(x * 2 + 1, w - 1);
-                    int a = from + (y0 * w + x0) * 4;
-                    int b = from + (y0 * w + x1) * 4;
-                    int c = from + (y1 * w + x0) * 4;
-                    int d = from + (y1 * w + x1) * 4;
-                    int o = to + (y * nw + x) * 4;
-                    for (int k = 0; k < 4; k++)
-                    {
-                        span[o + k] = (byte)((span[a + k] + span[b + k] + span[c + k] + span[d + k] + 2) / 4);
-                    }
-                }
-            }
+            HalveRows(span, from, w, h, to, nw, ns, ne);
             from = to;
             to += nw * nh * 4;
             w = nw;
             h = nh;
+        }
+    }
+
+    // rows rowStart..rowEnd of the next level (nw wide, at byte `to`) from the level before it (w × h, at byte
+    // `from`): each texel the rounded mean of the four under it, an odd last row or column repeated
+    private static void HalveRows(Span<byte> chain, int from, int w, int h, int to, int nw, int rowStart, int rowEnd)
+    {
+        for (int y = rowStart; y < rowEnd; y++)
+        {
+            int y0 = Math.Min(y * 2, h - 1);
+            int y1 = Math.Min(y * 2 + 1, h - 1);
+            for (int x = 0; x < nw; x++)
+            {
+                int x0 = Math.Min(x * 2, w - 1);
+                int x1 = Math.Min(x * 2 + 1, w - 1);
+                int a = from + (y0 * w + x0) * 4;
+                int b = from + (y0 * w + x1) * 4;
+                int c = from + (y1 * w + x0) * 4;
+                int d = from + (y1 * w + x1) * 4;
+                int o = to + (y * nw + x) * 4;
+                for (int k = 0; k < 4; k++)
+                {
+                    chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) / 4);
+                }
+            }
         }
     }
 }

@@ -131,7 +131,11 @@ internal sealed unsafe class TextureCache : IDisposable
             e.Chain = Array.Empty<byte>();
             MipChain.Build(t.PixelArray, t.Width, t.Height, ref e.Chain);
         }
-        MipChain.UpdateRows(t.PixelArray, t.Width, t.Height, e.Chain, t.ChangedRowStart, t.ChangedRowEnd, _levelRows);
+        // a copy one band behind takes that band alone; further behind, every row changed since the last whole change
+        bool oneBehind = e.Version == t.Version - 1 && t.LastRowEnd > t.LastRowStart;
+        int first = oneBehind ? t.LastRowStart : t.ChangedRowStart;
+        int last = oneBehind ? t.LastRowEnd : t.ChangedRowEnd;
+        MipChain.UpdateRows(t.PixelArray, t.Width, t.Height, e.Chain, first, last, _levelRows);
         int levels = MipChain.Levels(t.Width, t.Height);
         fixed (byte* chain = e.Chain)
         {

@@ -13,6 +13,16 @@ public sealed class CollisionParticle : Behaviour
 
     public void Initialize() => m_ParticlesShape = m_Particle?.Shape;
 
+    /// <summary>The burst's shape learns the pot's mesh before any hit, so the first hit allocates nothing.</summary>
+    public void PotteryUpdated(PotteryData _PotteryData)
+    {
+        m_ParticlesShape ??= m_Particle?.Shape;
+        if (m_ParticlesShape is { } shape && _PotteryData.mesh is { } mesh && !ReferenceEquals(shape.Mesh, mesh))
+        {
+            shape.Mesh = mesh;
+        }
+    }
+
     public void OnObstacleHit(PotteryData _PotteryData)
     {
         // a hit before the first frame of this component still bursts from the right shape

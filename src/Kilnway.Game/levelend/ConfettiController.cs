@@ -9,6 +9,8 @@ public sealed class ConfettiController : Behaviour
 {
     private const float c_BurstDelay = 1.5f;
 
+    private static readonly WaitForSeconds s_BurstDelay = new(c_BurstDelay);
+
     public List<ParticleSystem> particleSystems = new();
 
     /// <summary>Raised the moment the confetti bursts (the sound listens).</summary>
@@ -26,7 +28,7 @@ public sealed class ConfettiController : Behaviour
 
     private IEnumerator StartPlay()
     {
-        yield return Wait.Seconds(c_BurstDelay);
+        yield return s_BurstDelay;
         for (int i = 0; i < particleSystems.Count; i++)
         {
             particleSystems[i].Play();

@@ -30,6 +30,26 @@ public sealed class FeverParticles : Behaviour
         }
     }
 
+    /// <summary>
+    /// The shapes learn the pot's mesh as soon as it has one, so the first fire of each (mid-run, on a perfect
+    /// pass) samples a mesh it has already sized its tables for and allocates nothing.
+    /// </summary>
+    public void PotteryUpdated(PotteryData _PotteryData)
+    {
+        var mesh = _PotteryData.mesh;
+        if (mesh is null || ReferenceEquals(mesh, m_KnownMesh))
+        {
+            return;
+        }
+        m_KnownMesh = mesh;
+        for (int i = 0; i < m_FeverParticle.Count; i++)
+        {
+            m_FeverParticle[i].Shape.Mesh = mesh;
+        }
+    }
+
+    private Kilnway.Platform.Geometry.Mesh? m_KnownMesh;
+
     public void FireFeverParticle(PotteryData _PotteryData, float _FeverRatio)
     {
         int n = SystemsToFire(_FeverRatio, m_FeverParticle.Count);

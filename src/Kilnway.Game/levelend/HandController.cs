@@ -24,6 +24,9 @@ public sealed class HandController : Behaviour
     private const float c_GlideSpeed = 2.5f;
     private const float c_GlideArrival = 0.01f;
 
+    // a wait holds only its length, so one serves every trail
+    private static readonly WaitForSeconds s_TrailDelay = new(c_TrailDelay);
+
     public Transform? m_Right;
     public int m_PotteryMask;
     public List<ParticleSystem> m_HandTouchParticles = new();
@@ -115,7 +118,7 @@ public sealed class HandController : Behaviour
 
     private IEnumerator TrailActivateDelay(SceneObject _Trail)
     {
-        yield return Wait.Seconds(c_TrailDelay);
+        yield return s_TrailDelay;
         _Trail.SetActive(true);
     }
 

@@ -16,6 +16,13 @@ public sealed class LevelEndTrigger : Behaviour
     private const float c_SnapDelay = 0.1f;
     private const int c_Scenarios = 4;
 
+    // waits hold only their length: the snap's, and the spacing of the throws for each scenario
+    private static readonly WaitForSeconds s_SnapDelay = new(c_SnapDelay);
+    private static readonly WaitForSeconds[] s_ThrowSpacing =
+    {
+        new(c_ThrowSpan / 1f), new(c_ThrowSpan / 2f), new(c_ThrowSpan / 3f), new(c_ThrowSpan / 4f),
+    };
+
     public Transform? m_levelEndHandTransform;
     public List<Transform> m_levelEndPotTransforms = new();
 
@@ -51,7 +58,7 @@ public sealed class LevelEndTrigger : Behaviour
 
     private IEnumerator FindSnapPoint()
     {
-        yield return Wait.Seconds(c_SnapDelay);
+        yield return s_SnapDelay;
         var snap = Engine.Find<SnapPoint>();
         if (snap is null)
         {
@@ -106,7 +113,7 @@ public sealed class LevelEndTrigger : Behaviour
             {
                 customers[c].ThrowMoney();
             }
-            yield return Wait.Seconds(c_ThrowSpan / scenario);
+            yield return s_ThrowSpacing[scenario - 1];
         }
     }
 

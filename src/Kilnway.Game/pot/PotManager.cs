@@ -152,6 +152,7 @@ public sealed class PotManager : Behaviour
     {
         m_Pottery!.UpdatePottery(_PotteryData);
         m_potShaderController!.SetFill(_PotteryData.shaderFill);
+        m_CollisionParticle?.PotteryUpdated(_PotteryData);
         // the fill reaches the vertices through the material, so the collider is baked again whenever the
         // clay shrinks or grows; otherwise the next gate would be judged against the shape before the cut
         if (_PotteryData.shaderFill != m_BakedFill)

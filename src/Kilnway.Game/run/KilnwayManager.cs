@@ -131,6 +131,7 @@ public sealed class KilnwayManager : Manager<KilnwayManager>
         m_ProjectionManager!.PotteryUpdated(_PotteryData, m_CollisionData);
         m_PotCapsuleCollider!.PotteryUpdated(_PotteryData);
         m_PotteryParticles!.PotteryUpdated(_PotteryData);
+        m_FeverParticles!.PotteryUpdated(_PotteryData);
         var rotations = m_PotteryRotations;
         for (int i = 0; i < rotations.Length; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kilnway.Platform.Geometry;
 using Kilnway.Platform;
 using Kilnway.Platform.Looks;
 
@@ -53,6 +54,9 @@ public sealed class MeshProjectionAtTarget : Behaviour
         {
             return;
         }
+        // the shells learn the pot's mesh even while hidden, so their first showing (mid-run) has its
+        // deformed copy made already
+        TakeMesh(_PotteryData.mesh);
         if (_GateLocation is null)
         {
             // no gate has been chosen yet: nothing to stand in
@@ -72,22 +76,26 @@ public sealed class MeshProjectionAtTarget : Behaviour
             m_ProjectionMesh!.Transform.Position = gatePosition;
             m_ProjectionEffectRenderer!.Transform.Position = gatePosition;
         }
-        var mesh = _PotteryData.mesh;
-        if (mesh is not null && !mesh.IsReleased)
-        {
-            // set only on a change: the baked mesh is reused from frame to frame
-            if (!ReferenceEquals(m_ProjectionMesh!.SharedMesh, mesh))
-            {
-                m_ProjectionMesh.SharedMesh = mesh;
-            }
-            if (!ReferenceEquals(m_ProjectionEffectRenderer!.SharedMesh, mesh))
-            {
-                m_ProjectionEffectRenderer.SharedMesh = mesh;
-            }
-        }
         m_MeshMaterial!.SetFloat(c_FillProperty, _PotteryData.shaderFill);
         m_EffectMaterial!.SetFloat(c_FillProperty, _PotteryData.shaderFill);
         m_EffectMaterial.SetVector(c_VertexOffsetProperty, new Vector4(0f, 0f, -MathF.Max(0f, d), 0f));
+    }
+
+    private void TakeMesh(Mesh? _Mesh)
+    {
+        if (_Mesh is null || _Mesh.IsReleased)
+        {
+            return;
+        }
+        // set only on a change: the baked mesh is reused from frame to frame
+        if (!ReferenceEquals(m_ProjectionMesh!.SharedMesh, _Mesh))
+        {
+            m_ProjectionMesh.SharedMesh = _Mesh;
+        }
+        if (!ReferenceEquals(m_ProjectionEffectRenderer!.SharedMesh, _Mesh))
+        {
+            m_ProjectionEffectRenderer.SharedMesh = _Mesh;
+        }
     }
 
     public void StopProjecting()

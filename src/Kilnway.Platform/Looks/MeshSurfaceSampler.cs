@@ -78,6 +78,17 @@ public sealed class MeshSurfaceSampler
         return true;
     }
 
+    /// <summary>Makes the tables big enough for the mesh now, so its first sample (mid-game) allocates nothing.</summary>
+    public void Reserve(Mesh mesh)
+    {
+        int indexCount = mesh.TriangleIndexCount;
+        if (_triangles.Length < indexCount)
+        {
+            _triangles = new int[indexCount];
+            _cumulativeArea = new float[indexCount / 3];
+        }
+    }
+
     private void Refresh(Mesh mesh)
     {
         if (ReferenceEquals(mesh, _mesh) && mesh.Version == _version)
@@ -86,12 +97,8 @@ public sealed class MeshSurfaceSampler
         }
         _mesh = mesh;
         _version = mesh.Version;
+        Reserve(mesh);
         int indexCount = mesh.TriangleIndexCount;
-        if (_triangles.Length < indexCount)
-        {
-            _triangles = new int[indexCount];
-            _cumulativeArea = new float[indexCount / 3];
-        }
         int at = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {

@@ -43,8 +43,19 @@ public sealed class ParticleMainSettings
     public int MaxParticles
     {
         get => _maxParticles;
-        set => _maxParticles = Math.Max(0, value);
+        set
+        {
+            int cap = Math.Max(0, value);
+            if (cap != _maxParticles)
+            {
+                _maxParticles = cap;
+                CapChanged?.Invoke();
+            }
+        }
     }
+
+    /// <summary>Told when the cap changes, so the system's arrays follow it at once.</summary>
+    internal Action? CapChanged { get; set; }
 
     /// <summary>The system starts playing when it is enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;

@@ -40,8 +40,23 @@ public sealed class ParticleShape
 
     public Vector3 BoxSize { get; set; } = Vector3.One;
 
-    /// <summary>The mesh of the mesh shape; swap it at any time (a skinned renderer's baked mesh serves).</summary>
-    public Mesh? Mesh { get; set; }
+    /// <summary>The mesh of the mesh shape; swap it at any time (a skinned renderer's baked mesh serves). Setting
+    /// it sizes the sampling tables for it, so a shape given its mesh while the level is built samples without
+    /// allocating later.</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            if (value is not null)
+            {
+                _sampler.Reserve(value);
+            }
+        }
+    }
+
+    private Mesh? _mesh;
 
     /// <summary>Offset of the shape from the emitter.</summary>
     public Vector3 Position { get; set; }

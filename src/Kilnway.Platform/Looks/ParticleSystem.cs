@@ -36,6 +36,14 @@ public sealed class ParticleSystem : Renderer
     {
         _seed = Interlocked.Increment(ref s_seedCounter);
         _random = new Random(_seed);
+        Main.CapChanged = () =>
+        {
+            // arrays already made (the system is in the scene) are resized now, not on some later step
+            if (_ages.Length != 0)
+            {
+                EnsureCapacity();
+            }
+        };
     }
 
     public ParticleMainSettings Main { get; } = new();
@@ -132,6 +140,9 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        // the arrays come with the level's build, not with the system's first step (a system switched off
+        // at once, like a spray's jet far down the track, would otherwise make them mid-game)
+        EnsureCapacity();
         Engine.System<ParticleWorld>().Add(this);
         if (Main.PlayOnAwake)
         {

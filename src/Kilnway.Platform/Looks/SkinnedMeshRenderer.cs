@@ -32,6 +32,11 @@ public sealed class SkinnedMeshRenderer : Renderer
             _sharedMesh = value;
             EnsureWeights();
             _weightsVersion++;
+            if (value is not null && value.VertexCount != _deformed.VertexCount)
+            {
+                // the deformed copy's arrays are made with the mesh, not at the first draw
+                Refresh();
+            }
         }
     }
 

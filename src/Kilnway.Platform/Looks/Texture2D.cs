@@ -80,6 +80,11 @@ public sealed class Texture2D
     /// <summary>Row after the last one changed since <see cref="WholeVersion"/>.</summary>
     public int ChangedRowEnd { get; private set; }
 
+    /// <summary>The rows of the latest <see cref="ApplyRows"/> alone (a host one version behind sends just these).</summary>
+    public int LastRowStart { get; private set; }
+
+    public int LastRowEnd { get; private set; }
+
     /// <summary>Makes the pixel changes visible to the renderer.</summary>
     public void Apply()
     {
@@ -87,6 +92,8 @@ public sealed class Texture2D
         WholeVersion = Version;
         ChangedRowStart = 0;
         ChangedRowEnd = 0;
+        LastRowStart = 0;
+        LastRowEnd = 0;
     }
 
     /// <summary>
@@ -116,6 +123,8 @@ public sealed class Texture2D
             start = 0;
             end = Height;
         }
+        LastRowStart = start;
+        LastRowEnd = end;
         if (ChangedRowEnd > ChangedRowStart)
         {
             start = Math.Min(start, ChangedRowStart);

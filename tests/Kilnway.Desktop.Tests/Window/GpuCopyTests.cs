@@ -89,6 +89,51 @@ public sealed class GpuCopyTests
         Assert.True(after.Find(PixelClass.PureRed).Count == 0, "red is left after the repaint");
     }
 
+    [WindowFact]
+    public void ABandPaintedIntoATextureGoesUpAsItsRowsAndShowsOverWhatWasThere()
+    {
+        Texture2D? painted = null;
+        Frame? after = null;
+        int rowUploads = 0;
+        long bandBytes = 0;
+        _window.Shoot(engine =>
+        {
+            var c = engine.CreateObject("Main Camera");
+            c.Tag = Camera.MainCameraTag;
+            c.Transform.Position = new Vector3(0f, 0f, -4f);
+            c.AddComponent<Camera>(cam => cam.Background = new Color(0.5f, 0.5f, 0.5f));
+            painted = Paint(new Texture2D(64, 64, "banded") { ChangesInBands = true }, Color.Red);
+            var o = Cube(engine, Vector3.Zero);
+            o.GetComponent<MeshRenderer>()!.SharedMaterials = new Material?[] { new(LitProgram.ShaderName) { Color = Color.White, Texture = painted } };
+        }, frames: 2, inspect: host =>
+        {
+            // the top half turns green a band at a time, as a spray paints: each band sends only its rows
+            long sent = host.Renderer.TextureUploadedBytes;
+            for (int band = 32; band < 64; band += 16)
+            {
+                for (int y = band; y < band + 16; y++)
+                {
+                    for (int x = 0; x < 64; x++)
+                    {
+                        painted!.SetPixel(x, y, Color.Green);
+                    }
+                }
+                painted!.ApplyRows(band, 16);
+                host.RunFrame();
+            }
+            rowUploads = host.Renderer.TextureRowUploads;
+            bandBytes = host.Renderer.TextureUploadedBytes - sent;
+            host.RunFrame(() => after = Frame.Capture());
+        });
+
+        Assert.Equal(2, rowUploads);
+        // two bands of 16 rows of 64 texels (each sent alone) and their rows in the smaller levels: a small share of
+        // the whole chain's 21,844 bytes
+        Assert.InRange(bandBytes, 2 * 16 * 64 * 4, 2 * 16 * 64 * 4 * 3 / 2);
+        Assert.True(after!.Find(PixelClass.PureGreen).Count > 500, "the painted half does not show green");
+        Assert.True(after.Find(PixelClass.PureRed).Count > 500, "the unpainted half lost its red");
+    }
+
     private static Texture2D Paint(Texture2D texture, Color color)
     {
         for (int y = 0; y < texture.Height; y++)

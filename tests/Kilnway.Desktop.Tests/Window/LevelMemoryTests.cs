@@ -39,16 +39,11 @@ public sealed class LevelMemoryTests : IDisposable
         {
             var ui = host.Engine.Find<UIManager>()!;
             int rotation = host.Engine.Find<LevelManager>()!.m_LevelContainer!.m_Levels.Count;
-            // a quick first round through the list: what a level makes once and keeps for its replays (its
-            // scenery, its decorated gates' looks) is made before the measuring starts, however many levels there are
-            for (int level = 0; level < rotation; level++)
-            {
-                ui.NextLevel();
-                host.RunFrame();
-                host.RunFrame();
-            }
-            // the same level of the list at both ends, so the level's own size is no difference
-            int last = SettleLevels + rotation * (int)MathF.Ceiling(20f / rotation);
+            // settled once every level of the list has been played (what a level makes once and keeps for its
+            // replays, and the most the largest level holds, are then behind), and at least five; then at least twenty
+            // more, ending on the same level of the list, so the level's own size is no difference
+            int settle = Math.Max(SettleLevels, rotation);
+            int last = settle + rotation * (int)MathF.Ceiling(20f / rotation);
             for (int level = 1; level <= last; level++)
             {
                 // the win panel's "next level", as a player gives it
@@ -57,16 +52,11 @@ public sealed class LevelMemoryTests : IDisposable
                 {
                     host.RunFrame();
                 }
-                if (level == SettleLevels || level == last)
+                if (level == settle || level == last)
                 {
-                    long managed = GC.GetTotalMemory(false);
-                    // what the levels hold, apart from the garbage and freed pages the tests before this one left
-                    // in the same process
-                    GC.Collect();
-                    GC.WaitForPendingFinalizers();
-                    NativeMemory.Trim();
                     double rss = ProcessClock.ResidentMegabytes();
-                    if (level == SettleLevels)
+                    long managed = GC.GetTotalMemory(false);
+                    if (level == settle)
                     {
                         (rssEarly, managedEarly, meshesEarly, texturesEarly) = (rss, managed, host.Renderer.GpuMeshCount, host.Renderer.GpuTextureCount);
                     }
@@ -80,12 +70,11 @@ public sealed class LevelMemoryTests : IDisposable
         // the scene's managers give up their singleton slots, so the next test's game starts
         session.Close();
 
+        // nothing a level drew stays on the GPU, and the managed heap (without forcing a collection) holds no
+        // more than it did; the process's resident size is a benchmark figure, not a test's, since in a test
+        // process every earlier test's pages are in it too
         Assert.Equal(meshesEarly, meshesLate);
         Assert.Equal(texturesEarly, texturesLate);
-        // the managed heap without forcing a collection: what a player's process would hold. The resident size
-        // is only reported: in a test process that has run other window tests before it moves by several MB
-        // either way (the game's own long run shows it flat: --verbose prints it at every level swap)
-        Assert.True(managedLate - managedEarly <= 1024 * 1024,
-            $"the managed heap grew from {managedEarly / 1048576.0:0.0} to {managedLate / 1048576.0:0.0} MB (resident {rssEarly:0.0} to {rssLate:0.0} MB)");
+        Assert.True(managedLate - managedEarly <= 1024 * 1024, $"the managed heap grew from {managedEarly / 1048576.0:0.0} to {managedLate / 1048576.0:0.0} MB (resident {rssEarly:0.0} to {rssLate:0.0} MB)");
     }
 }

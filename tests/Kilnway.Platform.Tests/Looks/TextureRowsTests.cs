@@ -17,6 +17,7 @@ public class TextureRowsTests
         Assert.Equal(whole, texture.WholeVersion);
         Assert.Equal(whole + 2, texture.Version);
         Assert.Equal((4, 13), (texture.ChangedRowStart, texture.ChangedRowEnd));
+        Assert.Equal((4, 6), (texture.LastRowStart, texture.LastRowEnd));
 
         texture.Apply();
         Assert.Equal(texture.Version, texture.WholeVersion);
