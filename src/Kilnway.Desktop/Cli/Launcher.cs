@@ -143,7 +143,7 @@ public static class Launcher
         // a window that never opened ran no frame
         summary.Set("frames", figures.TryGetValue("frames", out var frames) ? frames : "0");
         summary.Set("level", session.CurrentLevel);
-        AddSceneFigures(session, summary);
+        AddSceneFigures(session, options, summary);
         foreach (var figure in figures)
         {
             if (figure.Key != "frames")
@@ -174,7 +174,7 @@ public static class Launcher
         }
         summary.Set("frames", host.Frames);
         summary.Set("level", session.CurrentLevel);
-        AddSceneFigures(session, summary);
+        AddSceneFigures(session, options, summary);
         return 0;
     }
 
@@ -214,7 +214,7 @@ public static class Launcher
 
     /// <summary>What the scene has to tell, the same in the window as headless: the game's run counts
     /// (gates, perfect passes, hits, clay), or the shooter's rounds won.</summary>
-    private static void AddSceneFigures(AppSession session, RunSummary summary)
+    private static void AddSceneFigures(AppSession session, GameOptions options, RunSummary summary)
     {
         if (session.Engine.Find<RunStatistics>() is { } statistics)
         {
@@ -227,6 +227,15 @@ public static class Launcher
         if (session.Engine.Find<Kilnway.Content.Toolkit.ShooterRounds>() is { } rounds)
         {
             summary.Set("levels_won", rounds.RoundsWon);
+        }
+        if (options.Levels is not null)
+        {
+            // a long run's health: what the scene still holds at its end, and the process's resident size
+            var census = SceneCensus.Take(session.Engine);
+            summary.Set("objects", census.Objects);
+            summary.Set("meshes", census.Meshes);
+            summary.Set("textures", census.Textures);
+            summary.Set("rss_mb", Window.ProcessClock.ResidentMegabytes().ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 }

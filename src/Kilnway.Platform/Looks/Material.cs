@@ -142,6 +142,18 @@ public sealed class Material
     public Texture2D? GetTexture(string name) =>
         _textures.TryGetValue(name, out var t) ? t : Shader.TextureDefaults.TryGetValue(name, out var d) ? d : null;
 
+    /// <summary>Adds every texture the material holds to <paramref name="into"/>.</summary>
+    public void CollectTextures(ISet<Texture2D> into)
+    {
+        foreach (var texture in _textures.Values)
+        {
+            if (texture is not null)
+            {
+                into.Add(texture);
+            }
+        }
+    }
+
     public void SetTexture(string name, Texture2D? texture)
     {
         _textures[name] = texture;
