@@ -45,13 +45,17 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// <summary>A caster that moved further than this in a frame jumped (a restart, a placing): no guess for it.</summary>
     private const float MaxStep = 1f;
 
+    /// <summary>Room for this many casters from the start: a level end bringing its customers into view then
+    /// grows no table mid-play.</summary>
+    private const int CasterRoom = 512;
+
     private readonly RenderTexture2D[] _targets;
     private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly Dictionary<Renderer, Vector3>[] _castAt;
     private Dictionary<Renderer, Vector3>? _reading;
-    private Dictionary<Renderer, Vector3> _seenBefore = new(ReferenceEqualityComparer.Instance);
-    private Dictionary<Renderer, Vector3> _seenNow = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<Renderer, Vector3> _seenBefore = new(CasterRoom, ReferenceEqualityComparer.Instance);
+    private Dictionary<Renderer, Vector3> _seenNow = new(CasterRoom, ReferenceEqualityComparer.Instance);
     private int _next;
     private Matrix4x4 _lastMatrix;
     private long _lastFrame = -2;
@@ -65,7 +69,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         _castAt = new Dictionary<Renderer, Vector3>[_targets.Length];
         for (int i = 0; i < _castAt.Length; i++)
         {
-            _castAt[i] = new Dictionary<Renderer, Vector3>(ReferenceEqualityComparer.Instance);
+            _castAt[i] = new Dictionary<Renderer, Vector3>(CasterRoom, ReferenceEqualityComparer.Instance);
         }
         bool ready = true;
         for (int i = 0; i < _targets.Length; i++)
