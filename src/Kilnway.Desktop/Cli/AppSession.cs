@@ -38,6 +38,9 @@ public sealed class AppSession
     /// </summary>
     private string? _throwawayFolder;
 
+    // false when the data folder could not be made: nothing is written there this run
+    private bool _writable = true;
+
     /// <summary>Opens the data folder and the stores, and registers the game's scenes.</summary>
     public static AppSession Open(GameOptions options, Log log)
     {
@@ -47,9 +50,23 @@ public sealed class AppSession
             throwaway = Path.Combine(Path.GetTempPath(), "kilnway-bench-" + Guid.NewGuid().ToString("N"));
         }
         var folder = UserDataFolder.ResolveForProcess(throwaway ?? options.DataDir);
-        folder.EnsureCreated();
+        bool writable = true;
+        try
+        {
+            folder.EnsureCreated();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the game still plays: the progress lives in memory for this run, and the player is told once
+            writable = false;
+            log.Warning($"the data folder {folder.Root} cannot be written ({e.Message}): this run keeps its progress in memory only");
+        }
         var preferences = PreferenceStorage.Open(folder, log, static () => DateTime.UtcNow);
-        var session = new AppSession(options, log, folder, preferences) { _throwawayFolder = throwaway };
+        if (!writable)
+        {
+            preferences.KnownUnwritable();
+        }
+        var session = new AppSession(options, log, folder, preferences) { _throwawayFolder = throwaway, _writable = writable };
         session.RegisterServices();
         GameScenes.Register(session);
         return session;
@@ -79,7 +96,7 @@ public sealed class AppSession
         engine.SetService<IUrlOpener>(new DesktopUrlOpener(Log));
         engine.SetService<IReviewService>(new DesktopReviewService(Log));
         Analytics = AnalyticsSdks.Offline(DataFolder.Root, TimeProvider.System, Log);
-        Analytics.Enabled = !Options.NoAnalytics && Preferences.GetInt(AnalyticsPreference, 1) != 0;
+        Analytics.Enabled = _writable && !Options.NoAnalytics && Preferences.GetInt(AnalyticsPreference, 1) != 0;
         engine.SetService(Analytics);
         SdkSettings = SdkSettings.Load(DataFolder.Root, Environment.GetEnvironmentVariable, Log);
         engine.SetService(SdkSettings);

@@ -149,15 +149,26 @@ public sealed class PreferenceStorage
             BeforeReplace?.Invoke();
             File.Move(_tempPath, FilePath, overwrite: true);
             _changed = false;
+            _saveFailureReported = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDeleteFile(_tempPath);
-            _log.Error($"Could not save preferences to {FilePath}: {e.Message} They stay in memory until the next save.");
+            // a disk that refuses once usually refuses every save: one line until a save goes through again
+            if (!_saveFailureReported)
+            {
+                _saveFailureReported = true;
+                _log.Error($"Could not save preferences to {FilePath}: {e.Message} They stay in memory until a save goes through.");
+            }
             return false;
         }
     }
+
+    private bool _saveFailureReported;
+
+    /// <summary>The owner has already told the player that the folder cannot be written: failed saves say nothing more.</summary>
+    public void KnownUnwritable() => _saveFailureReported = true;
 
     /// <summary>The object under <paramref name="key"/>, owned by the store: read it, never change it.</summary>
     internal JsonObject? PeekObject(string key) =>
