@@ -14,8 +14,9 @@ namespace Kilnway.Desktop.Bench;
 /// </summary>
 public static class GameBench
 {
-    /// <summary>The game is played this long before anything is measured, so what is measured is the code as the
-    /// JIT leaves it after its optimising tier, as in any game played for more than a few seconds.</summary>
+    /// <summary>The game is played at least this long, and until the JIT has settled, before anything is measured, so
+    /// what is measured is the code as the JIT leaves it after its optimising tier, as in any game played for more
+    /// than a few seconds.</summary>
     public const double WarmupSeconds = 2.0;
     public const int MinWarmupFrames = 240;
     public const int MeasuredFrames = 3000;
@@ -56,13 +57,8 @@ public static class GameBench
 
     private static void WarmUp(BenchGame game)
     {
-        var watch = Stopwatch.StartNew();
-        int frames = 0;
-        while (frames < MinWarmupFrames || watch.Elapsed.TotalSeconds < WarmupSeconds)
-        {
-            game.Host.Step();
-            frames++;
-        }
+        game.Host.Step(MinWarmupFrames);
+        Warmup.UntilJitSettles(() => game.Host.Step(60), WarmupSeconds);
     }
 
     /// <summary>Frames of play only: the frames that build the next level or wait on a panel allocate and cost by nature.</summary>

@@ -95,11 +95,14 @@ public static class PhysicsBench
         // one bake with a changed weight, then the collider takes the mesh again (refit of its tree); the game does
         // this on every frame of a drag, so it is measured once the JIT has optimised it, as it runs in play
         var bakeTimes = new double[401];
-        var warm = Stopwatch.StartNew();
-        for (int r = 0; warm.Elapsed.TotalSeconds < BakeWarmupSeconds; r++)
+        int round = 0;
+        Warmup.UntilJitSettles(() =>
         {
-            Bake(renderer, collider, baked, r);
-        }
+            for (int i = 0; i < 50; i++)
+            {
+                Bake(renderer, collider, baked, round++);
+            }
+        }, BakeWarmupSeconds);
         for (int r = 0; r < bakeTimes.Length; r++)
         {
             long t0 = Stopwatch.GetTimestamp();

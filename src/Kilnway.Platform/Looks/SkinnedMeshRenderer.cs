@@ -23,6 +23,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     private int _builtMeshVersion;
     private IVertexStage? _builtStage;
     private int _builtStageVersion;
+    private Mesh? _bakedInto;
+    private int _bakedFromVersion;
+    private int _bakedIntoVersion;
 
     public Mesh? SharedMesh
     {
@@ -86,15 +89,25 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>Writes the current deformed mesh (weights and stage applied) into <paramref name="into"/>,
-    /// reusing its arrays, so repeated bakes into the same mesh allocate nothing once warm.</summary>
+    /// reusing its arrays, so repeated bakes into the same mesh allocate nothing once warm. A bake into the mesh
+    /// of the last bake, when neither the shape nor that mesh changed since, leaves it (and its version) as it is,
+    /// so whatever follows the mesh, a collider's tree, has nothing to redo.</summary>
     public void BakeMesh(Mesh into)
     {
         ArgumentNullException.ThrowIfNull(into);
         Refresh();
-        if (!ReferenceEquals(into, _deformed))
+        if (ReferenceEquals(into, _deformed))
         {
-            into.CopyFrom(_deformed);
+            return;
         }
+        if (ReferenceEquals(into, _bakedInto) && _deformed.Version == _bakedFromVersion && into.Version == _bakedIntoVersion)
+        {
+            return;
+        }
+        into.CopyFrom(_deformed);
+        _bakedInto = into;
+        _bakedFromVersion = _deformed.Version;
+        _bakedIntoVersion = into.Version;
     }
 
     private void Refresh()

@@ -110,7 +110,7 @@ public sealed class MeshCollider : Collider
             return false;
         }
         var box = new Bounds(worldBox.Min - new Vector3(margin), worldBox.Max + new Vector3(margin));
-        return _tree.OverlapConvex(shape, TransformBounds(box, WorldToLocalMatrix), LocalToWorldMatrix, margin, deepest, out normal, out depth);
+        return _tree.OverlapConvex(shape, TransformBounds(box, WorldToLocalMatrix), LocalToWorldMatrix, box, margin, deepest, out normal, out depth);
     }
 
     internal ConvexShape WorldTriangle(int triangle)

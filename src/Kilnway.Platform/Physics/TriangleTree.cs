@@ -404,8 +404,11 @@ internal sealed class TriangleTree
     }
 
     /// <summary>A convex world shape against the triangles (mesh space box <paramref name="localBox"/> around it,
-    /// <paramref name="toWorld"/> the mesh's matrix). Stops at the first triangle met unless the deepest is asked for.</summary>
-    public bool OverlapConvex(in ConvexShape shape, Bounds localBox, Matrix4x4 toWorld, float margin, bool deepest, out Vector3 normal, out float depth)
+    /// <paramref name="toWorld"/> the mesh's matrix). Stops at the first triangle met unless the deepest is asked for.
+    /// A triangle whose world box misses <paramref name="worldBox"/> (the shape's own, grown by the margin) is passed
+    /// over before the full test. The mesh's box of the shape is wider than the shape whenever the
+    /// mesh is turned (the pot spins), so without this many triangles near a trigger would get the full test.</summary>
+    public bool OverlapConvex(in ConvexShape shape, Bounds localBox, Matrix4x4 toWorld, Bounds worldBox, float margin, bool deepest, out Vector3 normal, out float depth)
     {
         normal = Vector3.Zero;
         depth = 0f;
@@ -442,7 +445,14 @@ internal sealed class TriangleTree
                 {
                     continue;
                 }
-                var tri = ConvexShape.Triangle(Vector3.Transform(a, toWorld), Vector3.Transform(b, toWorld), Vector3.Transform(c, toWorld));
+                var wa = Vector3.Transform(a, toWorld);
+                var wb = Vector3.Transform(b, toWorld);
+                var wc = Vector3.Transform(c, toWorld);
+                if (!new Bounds(Vector3.Min(wa, Vector3.Min(wb, wc)), Vector3.Max(wa, Vector3.Max(wb, wc))).Intersects(worldBox))
+                {
+                    continue;
+                }
+                var tri = ConvexShape.Triangle(wa, wb, wc);
                 if (ConvexOverlap.Test(shape, tri, out var tn, out float td, margin) && (!any || td > depth))
                 {
                     any = true;

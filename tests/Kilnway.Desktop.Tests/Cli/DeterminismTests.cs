@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Kilnway.Desktop.Cli;
 
 namespace Kilnway.Desktop.Tests.Cli;
 
 /// <summary>The same level, the same scripted player and the same seeds give the same summary line, run after
-/// run: as separate processes and inside one.</summary>
-[Collection(LauncherCollection.Name)]
+/// run of the executable.</summary>
+/// <remarks>Processes only: a run inside the test host would install the game's Ctrl+C handling in the host while
+/// other tests start and signal processes of their own.</remarks>
 public sealed class DeterminismTests : IDisposable
 {
     private readonly List<string> _folders = new();
@@ -30,14 +30,10 @@ public sealed class DeterminismTests : IDisposable
         string[] args = { "--headless", "--autoplay", "--frames", "2500", "--level", _Level, "--no-analytics" };
         string first = RunProcess(args);
         string second = RunProcess(args);
-        var stdout = new StringWriter();
-        Assert.Equal(0, Launcher.Run(With(args, NewFolder()), stdout, new StringWriter()));
-        string inProcess = LastLine(stdout.ToString());
 
         Assert.StartsWith("summary: ", first);
         Assert.Contains("gates=", first);
         Assert.Equal(first, second);
-        Assert.Equal(first, inProcess);
     }
 
     private string NewFolder()

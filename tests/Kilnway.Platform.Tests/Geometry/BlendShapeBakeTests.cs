@@ -96,6 +96,35 @@ public class BlendShapeBakeTests
     }
 
     [Fact]
+    public void ABakeOfAnUnchangedShapeLeavesTheMeshAsItIsButAnyChangeOnEitherSideIsCopied()
+    {
+        var r = MakeRenderer(TwoShapeMesh(), out _);
+        var baked = new Mesh();
+        r.SetBlendShapeWeight(0, 50f);
+        r.BakeMesh(baked);
+        int version = baked.Version;
+        r.SetBlendShapeWeight(0, 50f);
+        r.BakeMesh(baked);
+        Assert.Equal(version, baked.Version);
+
+        // the target was written to by someone else: the bake puts the shape back
+        baked.Vertices[0] = new Vector3(9f, 9f, 9f);
+        baked.MarkChanged();
+        r.BakeMesh(baked);
+        AssertClose(new Vector3(0, 1f, 0), baked.Vertices[0]);
+
+        // a new weight, and another target, are baked as always
+        r.SetBlendShapeWeight(0, 100f);
+        r.BakeMesh(baked);
+        AssertClose(new Vector3(0, 2f, 0), baked.Vertices[0]);
+        var other = new Mesh();
+        r.BakeMesh(other);
+        AssertClose(new Vector3(0, 2f, 0), other.Vertices[0]);
+        r.BakeMesh(baked);
+        AssertClose(new Vector3(0, 2f, 0), baked.Vertices[0]);
+    }
+
+    [Fact]
     public void DeformedMeshFollowsWeightsMeshVersionAndStage()
     {
         var mesh = TwoShapeMesh();
