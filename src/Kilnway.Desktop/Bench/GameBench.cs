@@ -104,13 +104,21 @@ public static class GameBench
         summary["gen0_collections"] = collections.ToString(inv);
     }
 
-    /// <summary>The heap after a collection, a couple of levels in and many levels later.</summary>
+    /// <summary>The heap after a collection, a round through the level list in and many levels later.</summary>
     private static void MeasureManyLevels(BenchGame game, IDictionary<string, string> summary)
     {
         var engine = game.Engine;
+        int guard = 0;
+        // each level keeps what it makes once (its scenery, its decorations' looks) for its replays: the first
+        // round through the list makes all of it, so the measuring starts a round in
+        int rotation = engine.Find<Tamsor.Main.LevelManager>()?.m_LevelContainer?.m_Levels.Count ?? 0;
+        int roundDone = GameScene.CurrentLevel(engine) + rotation;
+        while (GameScene.CurrentLevel(engine) < roundDone && guard++ < 200_000)
+        {
+            game.Host.Step(60);
+        }
         int startLevel = GameScene.CurrentLevel(engine);
         long heapEarly = SettledHeap();
-        int guard = 0;
         while (GameScene.CurrentLevel(engine) < startLevel + LevelsForMemory && guard++ < 200_000)
         {
             game.Host.Step(60);
