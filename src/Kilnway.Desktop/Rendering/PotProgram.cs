@@ -33,6 +33,7 @@ internal sealed unsafe class PotProgram : GpuProgram
     private readonly int _normalOffset;
     private readonly int _normalStrength;
     private readonly int _detailStrength;
+    private readonly int _mapTexels;
     private readonly int _smoothness;
     private readonly int _specColor;
     private readonly int _fill;
@@ -53,6 +54,7 @@ internal sealed unsafe class PotProgram : GpuProgram
         _normalOffset = Location("normalOffset");
         _normalStrength = Location("normalStrength");
         _detailStrength = Location("detailStrength");
+        _mapTexels = Location("mapTexels");
         _smoothness = Location("smoothness");
         _specColor = Location("specColor");
         _fill = Location("fill");
@@ -92,6 +94,10 @@ internal sealed unsafe class PotProgram : GpuProgram
         }
         Material.Maps[4].Texture = textures.Get(material.GetTexture("_NormalMap"), textures.FlatNormal, frame);
         Material.Maps[5].Texture = textures.Get(material.GetTexture("_DetailNormalMap"), textures.FlatNormal, frame);
+        // the maps' sizes, for how many of their texels fall in a pixel
+        var normal = Material.Maps[4].Texture;
+        var detail = Material.Maps[5].Texture;
+        SetVec4(_mapTexels, new Vector4(normal.Width, normal.Height, detail.Width, detail.Height));
         SetVec4(_normalTiling, OneWhereZero(material.GetVector("_UVTiling")));
         SetVec4(_normalOffset, material.GetVector("_UVOffset"));
         SetFloat(_normalStrength, material.GetFloat("_NormalStrength"));

@@ -92,12 +92,10 @@ internal static class ShaderSources
 
     /// <summary>A normal map's direction applied to a surface by the screen-space change of position and UV.</summary>
     private const string Perturb = """
-        vec3 perturb(vec3 n, vec3 position, vec2 uv, vec3 mapped)
+        vec3 perturb(vec3 n, vec3 position, vec2 duv1, vec2 duv2, vec3 mapped)
         {
             vec3 dp1 = dFdx(position);
             vec3 dp2 = dFdy(position);
-            vec2 duv1 = dFdx(uv);
-            vec2 duv2 = dFdy(uv);
             vec3 dp2perp = cross(dp2, n);
             vec3 dp1perp = cross(n, dp1);
             vec3 t = dp2perp * duv1.x + dp1perp * duv2.x;
@@ -313,6 +311,7 @@ internal static class ShaderSources
         uniform vec4 normalOffset;
         uniform float normalStrength;
         uniform float detailStrength;
+        uniform vec4 mapTexels;
         uniform float smoothness;
         uniform vec3 specColor;
         uniform float fill;
@@ -347,18 +346,21 @@ internal static class ShaderSources
             {
                 vec2 nUv = fragTexCoord * normalTiling.xy + normalOffset.xy;
                 // the marks fade out as they shrink toward a pixel: finer than that they only alias into a
-                // weave (a pot further off, a low pot's squeezed wall), whatever mip level is read
-                vec2 texels = fwidth(nUv) * vec2(textureSize(texture4, 0));
-                float fine = max(texels.x, texels.y);
+                // weave (a pot further off, a low pot's squeezed wall), whatever mip level is read; the
+                // change of uv across the pixel serves the bending of the normal too
+                vec2 duv1 = dFdx(fragTexCoord);
+                vec2 duv2 = dFdy(fragTexCoord);
+                vec2 footprint = (abs(duv1) + abs(duv2)) * abs(normalTiling.xy);
+                vec2 texels = footprint * mapTexels.xy;
                 vec3 mapped = texture(texture4, nUv).xyz * 2.0 - 1.0;
-                mapped.xy *= normalStrength * (1.0 - smoothstep(1.0, 3.0, fine));
+                mapped.xy *= normalStrength * (1.0 - smoothstep(1.0, 3.0, max(texels.x, texels.y)));
                 if (detailStrength != 0.0)
                 {
-                    float detailFine = fine * 4.0 * float(textureSize(texture5, 0).y) / float(textureSize(texture4, 0).y);
-                    mapped.xy += (texture(texture5, nUv * 4.0).xy * 2.0 - 1.0) * detailStrength * (1.0 - smoothstep(1.0, 3.0, detailFine));
+                    vec2 detailTexels = footprint * 4.0 * mapTexels.zw;
+                    mapped.xy += (texture(texture5, nUv * 4.0).xy * 2.0 - 1.0) * detailStrength * (1.0 - smoothstep(1.0, 3.0, max(detailTexels.x, detailTexels.y)));
                 }
                 mapped.z = max(mapped.z, 0.2);
-                n = perturb(n, fragPosition, fragTexCoord, normalize(mapped));
+                n = perturb(n, fragPosition, duv1, duv2, normalize(mapped));
             }
 
             float shadow = sunShadow(fragShadow);

@@ -87,6 +87,8 @@ public sealed class PanelLayoutTests : IDisposable
         }
         finally
         {
+            // the game's one-of-a-kind managers and static events must not reach into the next test's game
+            engine.UnloadAll();
             Raylib.SetWindowSize(1280, 720);
             for (int i = 0; i < 5; i++)
             {

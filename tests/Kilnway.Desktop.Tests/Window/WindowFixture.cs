@@ -49,6 +49,9 @@ public sealed class WindowFixture : IDisposable
             host.RunFrame(i == frames ? () => frame = Frame.Capture() : null);
         }
         inspect?.Invoke(host);
+        // the scene ends with the shot, as when a window closes: the game's one-of-a-kind managers and its static
+        // events must not reach into the next test's game
+        engine.UnloadAll();
         return frame!;
     }
 
