@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kilnway.Platform;
-using Kilnway.Platform.Cameras;
 
 /// <summary>
 /// Lets the pointer move its object at the fixed world z it had at its first frame and, when asked, pulls it
@@ -10,8 +9,7 @@ using Kilnway.Platform.Cameras;
 public sealed class HoldAndDrag : Behaviour
 {
     private bool m_Holding = true;
-    private float m_ZCoord;
-    private Vector3 m_Offset;
+    private PointerGrip m_Grip;
     private float m_InitialZ;
     private Vector3 m_InitialPosition;
 
@@ -27,24 +25,15 @@ public sealed class HoldAndDrag : Behaviour
     protected override void OnMouseDown()
     {
         m_Holding = true;
-        var camera = Camera.Main(Engine);
-        if (camera is null)
-        {
-            return;
-        }
-        m_ZCoord = camera.WorldToScreenPoint(Transform.Position).Z;
-        m_Offset = Transform.Position - GetMouseAsWorldPoint(camera);
+        m_Grip.Take(Engine, Input, Transform.Position);
     }
 
     protected override void OnMouseDrag()
     {
-        var camera = Camera.Main(Engine);
-        if (camera is null)
+        if (m_Grip.TryFollow(Engine, Input, out var p))
         {
-            return;
+            Transform.Position = new Vector3(p.X, p.Y, m_InitialZ);
         }
-        var p = GetMouseAsWorldPoint(camera);
-        Transform.Position = new Vector3(p.X + m_Offset.X, p.Y + m_Offset.Y, m_InitialZ);
     }
 
     protected override void OnMouseUp() => m_Holding = false;
@@ -57,11 +46,5 @@ public sealed class HoldAndDrag : Behaviour
         }
         var q = Transform.Position;
         Transform.Position = q + (m_InitialPosition - q) * Math.Clamp(m_ReturnLerpTime, 0f, 1f);
-    }
-
-    private Vector3 GetMouseAsWorldPoint(Camera _Camera)
-    {
-        var pointer = Input.PointerPosition;
-        return _Camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, m_ZCoord));
     }
 }
