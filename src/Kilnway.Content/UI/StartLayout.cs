@@ -32,6 +32,9 @@ internal static class StartLayout
         Fill(how, UiPalette.HintBack, 23f);
         Label(engine, how, "Text", "Hold and drag up or down to fit the pot through the gates", 26f, Color.White);
 
+        // the start panel's own buttons (level select, shelf, endless) go here, one call each, above the
+        // whole-window touch target so that they take their touches first
+
         var panel = o.AddComponent<StartPanel>();
         button.m_ButtonDownActionList = new ActionList { panel.PlayGame };
         o.SetActive(false);
