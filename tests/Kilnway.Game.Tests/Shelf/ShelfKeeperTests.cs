@@ -18,8 +18,14 @@ public sealed class ShelfKeeperTests : GameTestBase
         stage.Start();
         var ends = stage.Engine.Find<LevelEndStatistics>()!;
 
-        Assert.True(stage.Host.RunUntil(() => log.Contains("shelf: kept"), 5000));
-        // the pot still stands where it landed: what the file holds is what the player sees
+        // the win panel opens with the pot still standing where it landed: what the file holds is what the player sees
+        Assert.True(stage.Host.RunUntil(() => stage.Game.m_GameState == Tamsor.Main.GameManager.GameState.Win, 5000));
+        string file = Path.Combine(stage.Folder.PersistentPath, ShelfStore.c_FolderName, ShelfStore.FileName(1));
+        // the write runs beside the frames, which go by far faster than the clock here
+        for (int wait = 0; wait < 200 && !File.Exists(file); wait++)
+        {
+            Thread.Sleep(50);
+        }
         var surface = stage.Engine.Find<PotShaderController>()!;
         var renderer = stage.Engine.Find<Tamsor.Kilnway.PotShape.PotBlendShape>()!.SkinnedMeshRenderer!;
         var pot = Assert.Single(new ShelfStore(stage.Folder.PersistentPath).LoadAll(stage.Engine.Log));
@@ -35,6 +41,7 @@ public sealed class ShelfKeeperTests : GameTestBase
         var paint = new byte[splat.Width * splat.Height * 4];
         ShelfPotFile.InflatePaint(pot, paint);
         Assert.Equal(MemoryMarshal.AsBytes(splat.Pixels).ToArray(), paint);
+        Assert.True(stage.Host.RunUntil(() => log.Contains("shelf: kept"), 60));
         Assert.Equal(1, log.Entries.Count(e => e.Message.StartsWith("shelf:", StringComparison.Ordinal)));
     }
 }
