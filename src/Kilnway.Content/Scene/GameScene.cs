@@ -89,6 +89,7 @@ public static class GameScene
         game.m_KilnwayManager = run;
 
         Kilnway.Content.Shelf.ShelfAssembly.Keeper(engine, managers, game, pot);
+        Kilnway.Content.Endless.EndlessAssembly.Build(engine, game, pot);
 
         var sounds = AddManager<GameSounds>(engine, managers, "GameSounds");
         sounds.m_GameManager = game;

@@ -44,6 +44,14 @@ public sealed class Gate : Behaviour
         }
     }
 
+    /// <summary>Not passed again, for a gate that is used once more further along the track.</summary>
+    public void Rearm()
+    {
+        StopProximityCheck();
+        m_GatePassed = false;
+        m_ProximityDistance = 0f;
+    }
+
     protected override void OnDisable() => Unsubscribe();
 
     private void Unsubscribe()
