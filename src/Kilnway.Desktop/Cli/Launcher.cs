@@ -111,6 +111,7 @@ public static class Launcher
         Bench.FrameLoopBench.Run(figures);
         Bench.PhysicsBench.Run(figures);
         Bench.GameBench.Run(figures);
+        Bench.EndlessBench.Run(figures);
         summary.SetAll(figures);
         return 0;
     }
