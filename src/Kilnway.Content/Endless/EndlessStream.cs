@@ -12,9 +12,10 @@ namespace Kilnway.Content.Endless;
 /// <summary>
 /// The endless track as the pot goes along it: a ring of track pieces (the track, its rails, the stream and the
 /// props beside it) that move ahead once the pot has left them behind, a lawn that follows the pot, and the
-/// gates and clay of <see cref="EndlessTrack"/> laid ahead and taken back behind. Gates are kept in pools by
-/// their opening and clay in one pool, so once every opening has been met the track builds nothing more, and
-/// what it holds stays the same however far the pot goes.
+/// gates and clay of <see cref="EndlessTrack"/> laid ahead and taken back behind. Gates and clay wait in a pool
+/// each; a gate taken from it is given its new opening. No more of them are ever built than stand between
+/// <see cref="Behind"/> and <see cref="Ahead"/> at once (<see cref="MostGates"/> at the closest spacing), so
+/// what the track holds stays the same however far the pot goes.
 /// </summary>
 public sealed class EndlessStream
 {
@@ -44,15 +45,14 @@ public sealed class EndlessStream
     private readonly SceneObject m_Root;
     private readonly SceneObject[] m_Pieces = new SceneObject[Pieces];
     private readonly SceneObject m_Lawn;
-    private readonly Dictionary<(float Width, float Height), Stack<Gate>> m_GatePool = new();
+    private readonly Stack<Gate> m_GatePool = new();
     private readonly Stack<Clay> m_ClayPool = new();
     private readonly Queue<Gate> m_LiveGates = new();
     private readonly Queue<Clay> m_LiveClay = new();
-    private readonly Dictionary<Gate, (float Width, float Height)> m_Openings = new();
     private EndlessTrack? m_Track;
     private EndlessGate m_Next;
     private int m_FirstPiece;
-    private int m_Built;
+    private int m_Laid;
 
     public EndlessStream(Engine engine, SceneObject parent)
     {
@@ -78,11 +78,8 @@ public sealed class EndlessStream
     /// <summary>The seed of the track being laid.</summary>
     public int Seed => m_Track?.Seed ?? 0;
 
-    /// <summary>Gates built so far, over every run (a flat figure once every opening has been met).</summary>
-    public int GatesBuilt => m_Built;
-
-    /// <summary>The gates standing on the track now.</summary>
-    public int LiveGates => m_LiveGates.Count;
+    /// <summary>The most gates that can stand on the track at once: every gate within reach at the closest spacing.</summary>
+    public static int MostGates => (int)MathF.Ceiling((Ahead + Behind) / EndlessTrack.LeastSpacing) + 1;
 
     /// <summary>Lays the track of <paramref name="seed"/> from its start: the ring from the start line, the gates and
     /// clay up to <see cref="Ahead"/>. They are found by the gate manager's next reset, as a level's are.</summary>
@@ -153,24 +150,19 @@ public sealed class EndlessStream
     private void Lay(EndlessGate next, GatesManager? gates)
     {
         var placement = next.Gate;
-        var key = (placement.Width, placement.Height);
-        if (!m_GatePool.TryGetValue(key, out var pool))
-        {
-            pool = new Stack<Gate>();
-            m_GatePool.Add(key, pool);
-        }
+        // each gate wears the next of the walls' colours, as along a level
+        int look = m_Laid++;
         Gate gate;
-        if (pool.Count > 0)
+        if (m_GatePool.Count > 0)
         {
-            gate = pool.Pop();
-            gate.Transform.LocalPosition = new Vector3(0f, 0f, placement.Position);
+            gate = m_GatePool.Pop();
+            GateFactory.Reshape(gate, placement, look);
             gate.SceneObject.SetActive(true);
         }
         else
         {
-            gate = GateFactory.Build(m_Engine, m_Root, placement, look: m_Built++);
+            gate = GateFactory.Build(m_Engine, m_Root, placement, look);
             gate.Initialize();
-            m_Openings.Add(gate, key);
         }
         m_LiveGates.Enqueue(gate);
         gates?.AddGate(gate);
@@ -188,7 +180,7 @@ public sealed class EndlessStream
     private void PutAway(Gate gate)
     {
         gate.SceneObject.SetActive(false);
-        m_GatePool[m_Openings[gate]].Push(gate);
+        m_GatePool.Push(gate);
     }
 
     private void PutAway(Clay clay)

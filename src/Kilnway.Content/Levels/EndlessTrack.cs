@@ -27,8 +27,8 @@ public sealed class EndlessTrack
     public const float LeastSpacing = 5f;
     public const float SpacingJitter = 1.5f;
 
-    /// <summary>Units of track over which the spacing closes by about two thirds.</summary>
-    public const float SpacingFalloff = 500f;
+    /// <summary>Units of track over which the spacing closes to the least.</summary>
+    public const float SpacingRamp = 1000f;
 
     /// <summary>The openings tighten one step every this many units.</summary>
     public const float TierLength = 150f;
@@ -168,7 +168,7 @@ public sealed class EndlessTrack
             }
             else
             {
-                spacing = LeastSpacing + (StartSpacing - LeastSpacing) * MathF.Exp(-MathF.Max(0f, along) / SpacingFalloff)
+                spacing = LeastSpacing + (StartSpacing - LeastSpacing) * MathF.Max(0f, 1f - MathF.Max(0f, along) / SpacingRamp)
                     + SpacingJitter * random.NextFloat();
                 // the further along, the less often a gate keeps the last shape and the further the next may be
                 if (random.NextFloat() >= 0.35f - 0.05f * tier)

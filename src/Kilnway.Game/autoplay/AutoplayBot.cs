@@ -42,7 +42,8 @@ public sealed class AutoplayBot : EngineSystem
     private bool _releaseNext;
     private Gate? _aimedGate;
     private EndlessPanel? _endlessPanel;
-    private string? _endlessLookedUp;
+    private bool _endlessLookedUp;
+    private string? _endlessScene;
     private double _aimedSince;
     private float _aimError;
 
@@ -174,11 +175,12 @@ public sealed class AutoplayBot : EngineSystem
         {
             // looked up once per scene (and again when the one found has gone with its scene): the panel
             // stays in it, shown or not
-            if (_endlessPanel is null && _endlessLookedUp == engine.SceneName)
+            if (_endlessPanel is null && _endlessLookedUp && _endlessScene == engine.SceneName)
             {
                 return false;
             }
-            _endlessLookedUp = engine.SceneName;
+            _endlessLookedUp = true;
+            _endlessScene = engine.SceneName;
             _endlessPanel = engine.Find<EndlessPanel>(includeInactive: true);
         }
         return _endlessPanel is { IsActivated: true };
