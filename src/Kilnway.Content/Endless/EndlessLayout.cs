@@ -53,7 +53,6 @@ internal static class EndlessLayout
             for (int d = 0; d < 10; d++)
             {
                 var digit = Label(engine, slot, "Digit", ((char)('0' + d)).ToString(), DigitSize, UiPalette.Ink, bold: true);
-                digit.ShrinkToFit = false;
                 places[place][d] = digit.SceneObject;
                 digit.SceneObject.SetActive(false);
             }
@@ -84,8 +83,8 @@ internal static class EndlessLayout
         var distance = Label(engine, distanceBox, "Text", "0 m", 68f, UiPalette.Ink, bold: true);
         var bestBox = Element(engine, face, "Best", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(460f, 40f), pivot: new Vector2(0.5f, 0f));
         var best = Label(engine, bestBox, "Text", "BEST 0 m", 30f, UiPalette.SoftInk, bold: true);
-        var badge = Element(engine, holder, "NewBest", new Vector2(1f, 1f), new Vector2(-6f, -64f), new Vector2(190f, 54f));
-        badge.Transform.LocalEulerAngles = new Vector3(0f, 0f, -8f);
+        // over the card's right edge, beside the distance it is about
+        var badge = Element(engine, holder, "NewBest", new Vector2(1f, 1f), new Vector2(-20f, -150f), new Vector2(190f, 54f));
         Fill(badge, UiPalette.Gold, 27f);
         Label(engine, badge, "Text", "NEW BEST!", 30f, Color.White, bold: true);
         badge.SetActive(false);

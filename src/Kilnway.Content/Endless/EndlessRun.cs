@@ -34,6 +34,12 @@ public sealed class EndlessRun : Behaviour
     /// <summary>The fill counts as the least within this much of it.</summary>
     public const float c_EmptyMargin = 0.005f;
 
+    /// <summary>Seconds from the end of a run to its panel: longer than a perfect pass's banner stays.</summary>
+    public const float c_EndPanelDelay = 1f;
+
+    // the wait carries only its length: one instance serves every run
+    private static readonly WaitForSeconds s_EndPanelDelay = Wait.Seconds(c_EndPanelDelay);
+
     public GameManager? m_GameManager;
     public KilnwayManager? m_KilnwayManager;
     public CameraManager? m_CameraManager;
@@ -124,7 +130,7 @@ public sealed class EndlessRun : Behaviour
     /// <summary>The end panel's RETRY: the same track from its start, played at once.</summary>
     public void Retry()
     {
-        if (m_State == RunState.Over)
+        if (m_State == RunState.Over && m_Panel is not { IsActivated: false })
         {
             Begin(m_Seed, playAtReset: true);
         }
@@ -133,7 +139,7 @@ public sealed class EndlessRun : Behaviour
     /// <summary>The end panel's BACK: the endless track goes and the level comes back with its start panel.</summary>
     public void Back()
     {
-        if (m_State != RunState.Over)
+        if (m_State != RunState.Over || m_Panel is { IsActivated: false })
         {
             return;
         }
@@ -147,18 +153,19 @@ public sealed class EndlessRun : Behaviour
 
     private void Begin(int seed, bool playAtReset)
     {
-        var stream = m_Stream!;
-        if (m_State == RunState.Off)
+        bool fromLevel = m_State == RunState.Off;
+        if (fromLevel)
         {
-            // the level's content goes at the end of this frame, before the run looks for its gates
+            // the level's content goes at the end of this frame, before the run looks for its gates; the pot
+            // stands at the start, where the endless track starts too
             m_LevelManager!.CurrentLevel?.Unload();
+            m_Stream!.Begin(seed);
         }
         m_Seed = seed;
         m_Distance = 0;
         m_NewBestThisRun = false;
         m_PlayAtReset = playAtReset;
         m_Best = LoadBest();
-        stream.Begin(seed);
         m_Panel?.ClosePanel();
         m_UIManager!.ShowHideLevelPanel(false);
         m_Hud?.OpenPanel();
@@ -167,14 +174,20 @@ public sealed class EndlessRun : Behaviour
         Runs++;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"endless run {Runs} on seed {seed}"));
         m_Switch?.Stop();
-        m_Switch = StartRoutine(ResetAfterFrame(endless: true));
+        m_Switch = StartRoutine(ResetAfterFrame(endless: true, lay: !fromLevel));
     }
 
     /// <summary>Resets the run once the frame's removals are done, as a level change does, so the run finds
     /// the endless track's gates (or the level's, on the way back) and nothing else.</summary>
-    private IEnumerator ResetAfterFrame(bool endless)
+    /// <param name="lay">Lay the track from its start here, with the pot's reset: a run again (the pot far along until
+    /// then) shows no frame of the track under a pot that is not there yet.</param>
+    private IEnumerator ResetAfterFrame(bool endless, bool lay = false)
     {
         yield return Wait.EndOfFrame;
+        if (lay)
+        {
+            m_Stream!.Begin(m_Seed);
+        }
         m_CameraManager!.Reset();
         m_KilnwayManager!.Reset();
         if (!endless)
@@ -212,7 +225,7 @@ public sealed class EndlessRun : Behaviour
                 m_Distance = Math.Max(m_Distance, (int)MathF.Max(0f, z));
                 m_Readout?.SetValue(m_Distance);
                 break;
-            case RunState.Over:
+            case RunState.Over when m_Panel is null || m_Panel.IsActivated:
                 if (Input.IsKeyPressed(Key.Enter) || Input.IsKeyPressed(Key.Space) || Input.IsGamepadPressed(GamepadButtons.South))
                 {
                     Retry();
@@ -254,10 +267,19 @@ public sealed class EndlessRun : Behaviour
             m_BestText.Content = "BEST " + Metres(m_Best);
         }
         m_NewBest?.SetActive(m_NewBestThisRun);
-        m_Hud?.ClosePanel();
-        m_Panel?.OpenPanel();
+        m_Switch?.Stop();
+        m_Switch = StartRoutine(ShowEndPanel());
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"endless run over at {m_Distance} m (best {m_Best} m{(m_NewBestThisRun ? ", a new best" : "")})"));
         OnRunOver?.Invoke(m_Distance, m_Best, m_NewBestThisRun);
+    }
+
+    /// <summary>The player sees the pot stop at the frame that took its last clay (and the last pass's banner go)
+    /// before the end panel comes up.</summary>
+    private IEnumerator ShowEndPanel()
+    {
+        yield return s_EndPanelDelay;
+        m_Hud?.ClosePanel();
+        m_Panel?.OpenPanel();
     }
 
     /// <summary>The game's own restart (R) while the endless track is laid: the game brings its level back and

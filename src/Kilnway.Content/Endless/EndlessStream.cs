@@ -49,14 +49,17 @@ public sealed class EndlessStream
     private readonly Stack<Clay> m_ClayPool = new();
     private readonly Queue<Gate> m_LiveGates = new();
     private readonly Queue<Clay> m_LiveClay = new();
+    private readonly GateViewFader? m_Fader;
     private EndlessTrack? m_Track;
     private EndlessGate m_Next;
     private int m_FirstPiece;
     private int m_Laid;
 
-    public EndlessStream(Engine engine, SceneObject parent)
+    /// <param name="fader">Told of each gate laid once the run goes, so no wall hides the pot.</param>
+    public EndlessStream(Engine engine, SceneObject parent, GateViewFader? fader)
     {
         m_Engine = engine;
+        m_Fader = fader;
         m_Root = engine.CreateObject(RootName, parent);
         for (int i = 0; i < Pieces; i++)
         {
@@ -165,7 +168,12 @@ public sealed class EndlessStream
             gate.Initialize();
         }
         m_LiveGates.Enqueue(gate);
-        gates?.AddGate(gate);
+        if (gates is not null)
+        {
+            // gates laid before the run's reset are found by it, as a level's are
+            gates.AddGate(gate);
+            m_Fader?.GateMoved(gate);
+        }
         if (!float.IsNaN(next.Clay))
         {
             var clay = m_ClayPool.Count > 0 ? m_ClayPool.Pop() : ClayPlacement.Build(m_Engine, m_Root, next.Clay);

@@ -136,8 +136,10 @@ public sealed class EndlessRunTests : GameTestBase
         run.BeginWaiting(ShortSeed);
 
         Assert.True(stage.Host.RunUntil(() => ends.Count == 1, 15000), $"{run.Distance} m");
-        var panel = stage.Engine.Find<EndlessPanel>()!;
-        Assert.True(panel.IsActivated);
+        // the panel comes up a moment after the pot has stopped
+        var panel = stage.Engine.Find<EndlessPanel>(includeInactive: true)!;
+        Assert.False(panel.IsActivated);
+        Assert.True(stage.Host.RunUntil(() => panel.IsActivated, 90));
         Assert.Equal(pot.m_minFillRate, fillAtEnd, 3);
         // the pot stops where the clay ran out
         float z = stage.Run.m_Pottery!.Transform.Position.Z;
@@ -146,6 +148,7 @@ public sealed class EndlessRunTests : GameTestBase
 
         // the bot presses RETRY: the same track from its start, until the clay runs out again
         Assert.True(stage.Host.RunUntil(() => ends.Count == 2, 15000), $"{run.Distance} m");
+        Assert.True(stage.Host.RunUntil(() => panel.IsActivated, 90));
 
         int first = ends[0].Distance;
         int second = ends[1].Distance;
@@ -183,7 +186,8 @@ public sealed class EndlessRunTests : GameTestBase
         stage.Host.Input.HoldKey(Key.R, false);
         Assert.True(stage.Host.RunUntil(() => run.State == EndlessRun.RunState.Running && run.Distance == 0, 10));
         Assert.Null(stage.Levels.CurrentLevel!.LevelInstance);
-        Assert.True(stage.Host.RunUntil(() => run.State == EndlessRun.RunState.Over, 15000), $"{run.Distance} m");
+        var panel = stage.Engine.Find<EndlessPanel>(includeInactive: true)!;
+        Assert.True(stage.Host.RunUntil(() => panel.IsActivated, 15000), $"{run.Distance} m");
 
         // BACK (the controller's B): the level with its start panel, and its gates the run's own again
         stage.Host.Input.HoldGamepad(GamepadButtons.East);
@@ -196,7 +200,7 @@ public sealed class EndlessRunTests : GameTestBase
         Assert.NotNull(stage.Levels.CurrentLevel!.LevelInstance);
         Assert.True(stage.UI.m_TutorialPanel!.IsActivated);
         Assert.Equal("Level 1", stage.UI.m_LevelPanel!.levelText!.Content);
-        Assert.False(stage.Engine.Find<EndlessPanel>(includeInactive: true)!.IsActivated);
+        Assert.False(panel.IsActivated);
         var statistics = stage.Engine.Find<RunStatistics>()!;
         int judged = statistics.GatesJudged;
         Assert.True(stage.Host.RunUntil(() => stage.Game.GameData.level == 1, 8000));
