@@ -9,6 +9,9 @@ public interface IEditorEdit
     void Apply(EditorLevel level);
 
     void Revert(EditorLevel level);
+
+    /// <summary>This edit and the next one as one edit (a drag's steps), or null when they do not go together.</summary>
+    IEditorEdit? MergeWith(IEditorEdit next) => null;
 }
 
 /// <summary>
@@ -38,12 +41,19 @@ public sealed class EditHistory
     public int Generation { get; private set; }
 
     /// <summary>Applies an edit and keeps it; edits undone before it can no longer be redone.</summary>
-    public void Do(IEditorEdit edit)
+    /// <param name="mergeWithLast">The edit goes on the last one (the next step of the same drag): when the two
+    /// merge, one undo takes back both.</param>
+    public void Do(IEditorEdit edit, bool mergeWithLast = false)
     {
         edit.Apply(Level);
-        _done.Add(edit);
         _undone.Clear();
         Generation++;
+        if (mergeWithLast && _done.Count > 0 && _done[^1].MergeWith(edit) is { } merged)
+        {
+            _done[^1] = merged;
+            return;
+        }
+        _done.Add(edit);
     }
 
     /// <summary>Undoes the last edit; returns it, or null when there is none.</summary>

@@ -36,6 +36,12 @@ public sealed class ItemEdit : IEditorEdit
 
     public void Revert(EditorLevel level) => Set(level, Before, After);
 
+    /// <summary>Two steps of the same item in a row are one edit from the first one's before to the second one's after.</summary>
+    public IEditorEdit? MergeWith(IEditorEdit next) =>
+        next is ItemEdit item && Before is not null && After is not null && item.Before is not null && item.After is not null && item.Id == Id
+            ? new ItemEdit(Before, item.After)
+            : null;
+
     private static void Set(EditorLevel level, EditorItem? to, EditorItem? from)
     {
         if (to is null)
@@ -67,6 +73,8 @@ public sealed class TrackLengthEdit : IEditorEdit
     public void Apply(EditorLevel level) => level.SetTrackLength(After);
 
     public void Revert(EditorLevel level) => level.SetTrackLength(Before);
+
+    public IEditorEdit? MergeWith(IEditorEdit next) => next is TrackLengthEdit length ? new TrackLengthEdit(Before, length.After) : null;
 }
 
 /// <summary>The level renamed.</summary>

@@ -4,7 +4,8 @@ using Kilnway.Platform.Storage;
 namespace Kilnway.Content.Levels;
 
 /// <summary>
-/// The levels a player made in the editor: level files in the data folder's <c>levels</c> folder, played after
+/// The levels a player made in the editor: level files in the <c>levels</c> folder of the data folder's
+/// persistent folder (the player's own things, which clearing the game's data clears too), played after
 /// the shipped ones. A file name is always made here from the level's name, letters, digits and dashes only,
 /// so no name can reach outside that folder; a file is written whole or not at all.
 /// </summary>
@@ -22,7 +23,7 @@ public static class UserLevels
         "lpt1", "lpt2", "lpt3", "lpt4", "lpt5", "lpt6", "lpt7", "lpt8", "lpt9",
     };
 
-    public static string FolderOf(UserDataFolder dataFolder) => Path.Combine(dataFolder.Root, FolderName);
+    public static string FolderOf(UserDataFolder dataFolder) => Path.Combine(dataFolder.PersistentPath, FolderName);
 
     /// <summary>
     /// A file name (without the extension) made from a level's name: ASCII letters and digits in lower case, every
