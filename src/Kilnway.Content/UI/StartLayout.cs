@@ -34,6 +34,7 @@ internal static class StartLayout
 
         // the start panel's own buttons (level select, shelf, endless) go here, one call each through
         // PanelButton, above the whole-window touch target so that they take their touches first
+        PanelButton(engine, o, "LevelsButton", "LEVELS", new Vector2(0f, 0.5f), new Vector2(115f, 50f), () => o.GetComponent<StartPanel>()!.OpenLevelSelect());
 
         var panel = o.AddComponent<StartPanel>();
         button.m_ButtonDownActionList = new ActionList { panel.PlayGame };

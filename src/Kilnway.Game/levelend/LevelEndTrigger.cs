@@ -42,6 +42,9 @@ public sealed class LevelEndTrigger : Behaviour
     /// <summary>Whether the level end has been set off in this level.</summary>
     public bool Triggered => m_collided;
 
+    /// <summary>The stand (1 to 4) the pot was sent to in this level, or 0 before the level end.</summary>
+    public int Stand => m_collided ? m_fillRate : 0;
+
     public void ResetLevelEnd()
     {
         m_collided = false;
