@@ -75,11 +75,11 @@ public static class LevelMedals
         {
             return null;
         }
-        string what = bad > 0 ? $"{bad} medal(s) outside 1 to {c_Best} count as not won yet" : "";
+        string what = bad > 0 ? $"{bad} value(s) outside 0 to {c_Best} count as not won yet" : "";
         if (tooLong)
         {
-            what += (what.Length > 0 ? "; " : "") + $"medals past the {c_MaxLevels}th level dropped";
+            what += (what.Length > 0 ? "; " : "") + $"the values past the {c_MaxLevels}th level are dropped";
         }
-        return what;
+        return $"entry '{nameof(GameData.medals)}': {what}";
     }
 }
