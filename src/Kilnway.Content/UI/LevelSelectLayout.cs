@@ -10,7 +10,7 @@ namespace Kilnway.Content.UI;
 
 /// <summary>
 /// The level select: a dimmed backdrop (a touch on it closes the select) under a card with the title, a grid of
-/// 8 × 3 level tiles (the level's number, its medal as a numbered disc with the grade's name under it, and a "NOW"
+/// 8 × 3 level tiles (the level's number, its medal as a disc with its place and the grade's name under it, and a "NOW"
 /// tag on the furthest level), the page controls and a back control. The medal badge of the win panel is made here
 /// too, so both show a grade the same way.
 /// </summary>
@@ -24,7 +24,7 @@ internal static class LevelSelectLayout
     private const float c_TileGap = 14f;
     private const float c_TileRadius = 20f;
 
-    /// <summary>The disc's colour by grade, from "not won yet" to gold; every grade also carries its number and name.</summary>
+    /// <summary>The disc's colour by grade, from "not won yet" to gold; every grade also carries its place and name.</summary>
     public static readonly Color[] MedalColors =
     {
         new(0.8f, 0.76f, 0.72f),
@@ -52,7 +52,7 @@ internal static class LevelSelectLayout
         var grid = Element(engine, face, "Grid", new Vector2(0.5f, 0.5f), new Vector2(0f, 8f),
             new Vector2(c_Columns * s_TileSize.X + (c_Columns - 1) * c_TileGap, c_Rows * s_TileSize.Y + (c_Rows - 1) * c_TileGap));
         // the focus frame is the grid's first child, so it sits behind the tile it goes round
-        var ring = Element(engine, grid, "FocusRing", new Vector2(0f, 1f), Vector2.Zero, Vector2.One);
+        var ring = Element(engine, grid, "LevelFocusRing", new Vector2(0f, 1f), Vector2.Zero, Vector2.One);
         panel.m_Ring = Fill(ring, UiPalette.Focus, c_TileRadius);
         ring.SetActive(false);
         for (int row = 0; row < c_Rows; row++)
@@ -93,7 +93,7 @@ internal static class LevelSelectLayout
     }
 
     /// <summary>
-    /// A medal badge: a disc in the grade's colour with the stand's number on it, and the grade's name under it
+    /// A medal badge: a disc in the grade's colour with its place on it ("1st" for gold), and the grade's name under it
     /// (<paramref name="wordBelow"/>) or to its right.
     /// </summary>
     public static MedalBadge Medal(Engine engine, SceneObject parent, string name, Vector2 position, float disc, bool wordBelow)
@@ -105,7 +105,7 @@ internal static class LevelSelectLayout
         var badge = o.AddComponent<MedalBadge>();
         badge.m_Colors = (Color[])MedalColors.Clone();
         badge.m_Disc = Fill(circle, MedalColors[LevelMedals.c_NotWon], disc * 0.5f);
-        badge.m_Number = Label(engine, circle, "Number", "", disc * 0.55f, UiPalette.Ink, bold: true);
+        badge.m_Number = Label(engine, circle, "Number", "", disc * 0.42f, UiPalette.Ink, bold: true);
         var word = wordBelow
             ? Element(engine, o, "Word", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(size.X, 26f), pivot: new Vector2(0.5f, 0f))
             : Element(engine, o, "Word", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(size.X - disc - 12f, disc), pivot: new Vector2(1f, 0.5f));

@@ -16,8 +16,16 @@ public static class LevelMedals
     // each grade has a word as well as its number, so no medal is told by its colour alone
     private static readonly string[] s_Names = { "not won yet", "Clay", "Bronze", "Silver", "Gold" };
 
+    // and its place: the grandest stand is the first
+    private static readonly string[] s_Places = { "-", "4th", "3rd", "2nd", "1st" };
+
     /// <summary>The grade's name: "Clay", "Bronze", "Silver" or "Gold" for stands 1 to 4, "not won yet" for 0.</summary>
-    public static string Name(int _Stand) => s_Names[_Stand is >= c_NotWon and <= c_Best ? _Stand : c_NotWon];
+    public static string Name(int _Stand) => s_Names[Checked(_Stand)];
+
+    /// <summary>The grade's place: "4th" for stand 1 up to "1st" for stand 4 (gold), "-" for not won yet.</summary>
+    public static string Place(int _Stand) => s_Places[Checked(_Stand)];
+
+    private static int Checked(int _Stand) => _Stand is >= c_NotWon and <= c_Best ? _Stand : c_NotWon;
 
     /// <summary>The best stand stored for the level at <paramref name="_Slot"/> of the list, or 0.</summary>
     public static int Best(GameData _Data, int _Slot)

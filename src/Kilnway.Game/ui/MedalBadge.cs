@@ -6,14 +6,12 @@ using Tamsor.Main;
 namespace Tamsor.UI;
 
 /// <summary>
-/// A level's medal as the player sees it: a disc in the grade's colour with the stand's number on it (1 the lowest
-/// stand, 4 the grandest) and the grade's name beside or under it ("Gold", "not won yet"), so no grade is told by
-/// its colour alone.
+/// A level's medal as the player sees it: a disc in the grade's colour with its place on it ("1st" for the grandest
+/// stand, "4th" for the lowest) and the grade's name beside or under it ("Gold", "not won yet"), so no grade is told
+/// by its colour alone.
 /// </summary>
 public sealed class MedalBadge : Behaviour
 {
-    private static readonly string[] s_Numbers = { "-", "1", "2", "3", "4" };
-
     /// <summary>The disc's colour by grade: element 0 for "not won yet", 1 to 4 the medals.</summary>
     public Color[] m_Colors = new Color[LevelMedals.c_Best + 1];
 
@@ -37,7 +35,7 @@ public sealed class MedalBadge : Behaviour
         }
         if (m_Number is not null)
         {
-            m_Number.Content = s_Numbers[stand];
+            m_Number.Content = LevelMedals.Place(stand);
         }
         if (m_Word is not null)
         {

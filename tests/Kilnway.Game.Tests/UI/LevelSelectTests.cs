@@ -53,7 +53,8 @@ public sealed class LevelSelectTests : GameTestBase
         var panel = stage.UI.m_LevelSelect!;
         Assert.True(panel.IsOpen);
         Assert.Equal(expected, Shown(panel));
-        Assert.Equal("4", panel.m_Tiles[0].m_Medal!.m_Number!.Content);
+        Assert.Equal("1st", panel.m_Tiles[0].m_Medal!.m_Number!.Content);
+        Assert.Equal("4th", panel.m_Tiles[1].m_Medal!.m_Number!.Content);
         Assert.Equal(GameState.Paused, stage.Game.m_GameState);
     }
 
@@ -148,7 +149,7 @@ public sealed class LevelSelectTests : GameTestBase
         Assert.InRange(stand, 1, 4);
         Assert.True(ui.m_WinMedalRow!.ActiveSelf);
         Assert.Equal(LevelMedals.Name(stand), ui.m_WinMedal!.m_Word!.Content);
-        Assert.Equal(stand.ToString(), ui.m_WinMedal.m_Number!.Content);
+        Assert.Equal(LevelMedals.Place(stand), ui.m_WinMedal.m_Number!.Content);
         Assert.True(ui.m_WinNewBest!.ActiveSelf);
         Assert.Equal(new[] { stand }, stage.Store.Load<int[]>("medals", File, Array.Empty<int>()));
 
