@@ -21,6 +21,7 @@ public static class ContentCheck
         var sweep = new JudgeSweep(engine, log);
         int levels = CheckLevels(engine, sweep, log, out int levelErrors, levelFolder);
         sweep.AddGateKinds();
+        sweep.AddEndlessOpenings();
         var judge = sweep.Run();
         // an opening no pot can clear is the level's fault, not the judge's
         levelErrors += judge.Unfittable;

@@ -89,6 +89,8 @@ public static class GameScene
         game.m_KilnwayManager = run;
         game.m_LevelEndTrigger = run.m_LevelEndTrigger;
 
+        Kilnway.Content.Shelf.ShelfAssembly.Keeper(engine, managers, game, pot);
+
         var sounds = AddManager<GameSounds>(engine, managers, "GameSounds");
         sounds.m_GameManager = game;
         sounds.m_KilnwayManager = run;
