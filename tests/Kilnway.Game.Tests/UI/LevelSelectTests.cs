@@ -34,7 +34,7 @@ public sealed class LevelSelectTests : GameTestBase
             if (tile.m_Control!.SceneObject.ActiveSelf)
             {
                 string now = tile.m_Furthest!.ActiveSelf ? "*" : "";
-                parts.Add($"{tile.m_Number!.Content}{now}:{tile.m_Medal!.m_Word!.Content}");
+                parts.Add($"{tile.m_Number!.Content}{now}:{tile.m_Medal!.m_Number!.Content} {tile.m_Medal.m_Word!.Content}");
             }
         }
         return string.Join(", ", parts);
@@ -43,8 +43,8 @@ public sealed class LevelSelectTests : GameTestBase
     private static string LevelShown(ShellStage stage) => stage.UI.m_LevelPanel!.levelText!.Content;
 
     [Theory]
-    [InlineData(0, "1*:Gold")]
-    [InlineData(3, "1:Gold, 2:Clay, 3:not won yet, 4*:not won yet")]
+    [InlineData(0, "1*:1st Gold")]
+    [InlineData(3, "1:1st Gold, 2:4th Clay, 3:- not won yet, 4*:- not won yet")]
     public void The_select_lists_the_levels_reached_with_their_medals(int progress, string expected)
     {
         using var stage = StartAt(progress, new[] { 4, 1 });
@@ -53,8 +53,6 @@ public sealed class LevelSelectTests : GameTestBase
         var panel = stage.UI.m_LevelSelect!;
         Assert.True(panel.IsOpen);
         Assert.Equal(expected, Shown(panel));
-        Assert.Equal("1st", panel.m_Tiles[0].m_Medal!.m_Number!.Content);
-        Assert.Equal("4th", panel.m_Tiles[1].m_Medal!.m_Number!.Content);
         Assert.Equal(GameState.Paused, stage.Game.m_GameState);
     }
 
@@ -72,7 +70,7 @@ public sealed class LevelSelectTests : GameTestBase
         var panel = again.UI.m_LevelSelect!;
         var shown = Shown(panel).Split(", ");
         Assert.Equal(count, shown.Length);
-        Assert.Equal("9*:not won yet", shown[8]);
+        Assert.Equal("9*:- not won yet", shown[8]);
         // the furthest level's tile plays the level the progress is on, not its first pass
         Tap(again, panel.m_Tiles[8].m_Control!);
         Assert.Equal($"Level {progress + 1}", LevelShown(again));
