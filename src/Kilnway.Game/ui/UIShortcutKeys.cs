@@ -9,9 +9,8 @@ namespace Tamsor.UI;
 /// the settings, closing the privacy notice first when it shows; the controller's B goes back the same way
 /// but never opens anything. Enter or Space (or A) presses the main control of the panel on top — in the
 /// settings, the focused one once the focus frame shows — through the UI event system as a touch would (down
-/// on the press, up on the release). R (or the controller's Select) restarts a level under way. L (or the
-/// controller's Y) opens the level select from the start panel; there Esc, Start or B close it and Enter plays the
-/// focused level.
+/// on the press, up on the release). R (or the controller's Select) restarts a level under way. Over the
+/// level select, Esc, Start or B close it and Enter plays the focused level.
 /// </summary>
 public sealed class UIShortcutKeys : Behaviour
 {
@@ -49,10 +48,6 @@ public sealed class UIShortcutKeys : Behaviour
         else if (input.IsGamepadPressed(GamepadButtons.East))
         {
             Back();
-        }
-        else if (input.IsKeyPressed(Key.L) || input.IsGamepadPressed(GamepadButtons.North))
-        {
-            OpenLevelSelect();
         }
         if (input.IsKeyPressed(Key.R) || input.IsGamepadPressed(GamepadButtons.Select))
         {
@@ -102,16 +97,6 @@ public sealed class UIShortcutKeys : Behaviour
         {
             m_UIManager?.ShowHideSettingsPanel(false);
         }
-    }
-
-    // the level select is the start panel's: only before play, with nothing over the start panel
-    private void OpenLevelSelect()
-    {
-        if (m_PrivacyNotice is { IsActivated: true } || m_SettingsPanel is { IsActivated: true } || Usable(m_PlayControl) is null)
-        {
-            return;
-        }
-        m_StartPanel?.OpenLevelSelect();
     }
 
     /// <summary>
