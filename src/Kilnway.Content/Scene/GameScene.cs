@@ -88,6 +88,8 @@ public static class GameScene
         game.m_CameraManager = cameras;
         game.m_KilnwayManager = run;
 
+        Kilnway.Content.Shelf.ShelfAssembly.Keeper(engine, managers, game, pot);
+
         var sounds = AddManager<GameSounds>(engine, managers, "GameSounds");
         sounds.m_GameManager = game;
         sounds.m_KilnwayManager = run;

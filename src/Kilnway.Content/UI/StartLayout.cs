@@ -32,12 +32,29 @@ internal static class StartLayout
         Fill(how, UiPalette.HintBack, 23f);
         Label(engine, how, "Text", "Hold and drag up or down to fit the pot through the gates", 26f, Color.White);
 
-        // the start panel's own buttons (level select, shelf, endless) go here, one call each, above the
-        // whole-window touch target so that they take their touches first
+        // the start panel's own buttons (level select, shelf, endless) go here, one call each through
+        // PanelButton, above the whole-window touch target so that they take their touches first
 
         var panel = o.AddComponent<StartPanel>();
         button.m_ButtonDownActionList = new ActionList { panel.PlayGame };
         o.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// One of the start panel's own buttons: a dark pill with a bold white label that shrinks when pressed and
+    /// does <paramref name="onRelease"/> when released over it. Its face takes the touch, so a press on it
+    /// never reaches the whole-window target behind.
+    /// </summary>
+    public static UIButton PanelButton(Engine engine, SceneObject panel, string name, string label, Vector2 anchor, Vector2 offset, Action onRelease)
+    {
+        var o = Element(engine, panel, name, anchor, offset, new Vector2(190f, 68f));
+        Fill(o, UiPalette.HintBack, 34f, raycast: true);
+        Label(engine, o, "Label", label, 28f, Color.White, bold: true);
+        var button = o.AddComponent<UIButton>();
+        var rect = o.GetComponent<RectTransform>()!;
+        button.m_ButtonDownActionList = new ActionList { () => button.ButtonPress(rect) };
+        button.m_ButtonUpActionList = new ActionList { onRelease };
+        return button;
     }
 }

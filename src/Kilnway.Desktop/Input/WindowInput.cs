@@ -47,6 +47,7 @@ public sealed class WindowInput : IInputSource
             input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
             input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         }
+        input.ScrollDelta = Raylib.GetMouseWheelMove();
         PollGamepad(ref input);
         for (int k = 1; k < keysHeld.Length; k++)
         {

@@ -31,6 +31,9 @@ public struct RawInput
 
     /// <summary>The controller's buttons that are down now.</summary>
     public GamepadButtons GamepadHeld;
+
+    /// <summary>How far the mouse wheel turned since the last frame, in notches: positive away from the user.</summary>
+    public float ScrollDelta;
 }
 
 /// <summary>Supplies input once a frame: the desktop window, or a script (tests, the autoplay bot).</summary>

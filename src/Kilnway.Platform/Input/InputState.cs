@@ -33,6 +33,9 @@ public sealed class InputState
 
     public Vector2 ScreenSize => _raw.ScreenSize;
 
+    /// <summary>The mouse wheel's turn this frame, in notches: positive away from the user (scroll up).</summary>
+    public float ScrollDelta => _raw.ScrollDelta;
+
     public float ScreenWidth => _raw.ScreenSize.X;
 
     public float ScreenHeight => _raw.ScreenSize.Y;
@@ -72,6 +75,7 @@ public sealed class InputState
         {
             _raw.PointerPressed = false;
             _raw.PointerReleased = false;
+            _raw.ScrollDelta = 0f;
         }
         else
         {
@@ -79,6 +83,7 @@ public sealed class InputState
             var raw = _raw;
             raw.PointerPressed = false;
             raw.PointerReleased = false;
+            raw.ScrollDelta = 0f;
             source.Poll(ref raw, _polled);
             _raw = raw;
             Array.Copy(_polled, _held, _held.Length);
@@ -90,6 +95,10 @@ public sealed class InputState
             // a controller pulled out mid-press lets go of everything it held
             _raw.GamepadHeld = GamepadButtons.None;
             _raw.LeftStick = Vector2.Zero;
+        }
+        if (!float.IsFinite(_raw.ScrollDelta))
+        {
+            _raw.ScrollDelta = 0f;
         }
         LeftStick = ShapeStick(_raw.LeftStick);
         PointerDelta = _hasPrevious ? _raw.PointerPosition - _previousPointer : Vector2.Zero;

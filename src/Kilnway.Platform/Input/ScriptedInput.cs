@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputSource
     private bool _released;
     private Vector2 _stick;
     private GamepadButtons _padHeld;
+    private float _scroll;
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
@@ -53,6 +54,9 @@ public sealed class ScriptedInput : IInputSource
         _held = false;
     }
 
+    /// <summary>Turns the mouse wheel by some notches (positive away from the user), reported in the next frame.</summary>
+    public void Scroll(float notches) => _scroll += notches;
+
     public void HoldKey(Key key, bool held = true) => _keys[(int)key] = held;
 
     /// <summary>Whether a controller is plugged in; without one the stick and buttons read as untouched.</summary>
@@ -83,8 +87,10 @@ public sealed class ScriptedInput : IInputSource
         input.GamepadConnected = GamepadConnected;
         input.LeftStick = _stick;
         input.GamepadHeld = _padHeld;
+        input.ScrollDelta = _scroll;
         _pressed = false;
         _released = false;
+        _scroll = 0f;
         Array.Copy(_keys, keysHeld, _keys.Length);
     }
 }

@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+using Kilnway.Game.Autoplay;
+using Kilnway.Game.Tests.Support;
+using Kilnway.Platform;
+using Tamsor.Kilnway.Shelf;
+
+namespace Kilnway.Game.Tests.Shelf;
+
+/// <summary>The pot that lands on a stand in the real game is kept on the shelf as it stood there.</summary>
+public sealed class ShelfKeeperTests : GameTestBase
+{
+    [Fact]
+    public void The_landed_pot_is_kept_with_its_level_stand_shape_and_paint()
+    {
+        using var stage = new ShellStage();
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input);
+        using var log = new LogCapture(stage.Engine.Log);
+        stage.Start();
+        var ends = stage.Engine.Find<LevelEndStatistics>()!;
+
+        // the win panel opens with the pot still standing where it landed: what the file holds is what the player sees
+        Assert.True(stage.Host.RunUntil(() => stage.Game.m_GameState == Tamsor.Main.GameManager.GameState.Win, 5000));
+        string file = Path.Combine(stage.Folder.PersistentPath, ShelfStore.c_FolderName, ShelfStore.FileName(1));
+        // the write runs beside the frames, which go by far faster than the clock here
+        for (int wait = 0; wait < 200 && !File.Exists(file); wait++)
+        {
+            Thread.Sleep(50);
+        }
+        var surface = stage.Engine.Find<PotShaderController>()!;
+        var renderer = stage.Engine.Find<Tamsor.Kilnway.PotShape.PotBlendShape>()!.SkinnedMeshRenderer!;
+        var pot = Assert.Single(new ShelfStore(stage.Folder.PersistentPath).LoadAll(stage.Engine.Log));
+
+        Assert.Equal(1, pot.level);
+        Assert.Equal(1, ends.EndedOn(pot.stand - 1));
+        for (int i = 0; i < ShelfPot.c_BlendShapeCount; i++)
+        {
+            Assert.Equal(renderer.GetBlendShapeWeight(i), pot.weights[i]);
+        }
+        Assert.Equal(surface.MainMaterial!.GetFloat("_Fill"), pot.fill);
+        var splat = surface.GetTexture()!;
+        var paint = new byte[splat.Width * splat.Height * 4];
+        ShelfPotFile.InflatePaint(pot, paint);
+        Assert.Equal(MemoryMarshal.AsBytes(splat.Pixels).ToArray(), paint);
+        Assert.True(stage.Host.RunUntil(() => log.Contains("shelf: kept"), 60));
+        Assert.Equal(1, log.Entries.Count(e => e.Message.StartsWith("shelf:", StringComparison.Ordinal)));
+    }
+}
