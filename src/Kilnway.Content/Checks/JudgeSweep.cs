@@ -98,6 +98,21 @@ public sealed class JudgeSweep
         }
     }
 
+    /// <summary>One gate of every opening the endless track can cut, so its gates are held to the pot as a level's are.</summary>
+    public void AddEndlessOpenings()
+    {
+        _kindsRoot ??= _engine.CreateObject("GateKinds");
+        for (int tier = 0; tier < EndlessTrack.Tiers; tier++)
+        {
+            for (int centre = 0; centre < EndlessTrack.Centres; centre++)
+            {
+                var (width, height) = EndlessTrack.Opening(centre, tier);
+                var gate = GateFactory.Build(_engine, _kindsRoot, new GatePlacement(0f, width, height));
+                AddGate(string.Create(CultureInfo.InvariantCulture, $"endless opening {centre} at step {tier}"), gate, width, height);
+            }
+        }
+    }
+
     /// <summary>A gate built by hand, judged against the opening it is meant to have.</summary>
     public void AddGate(string label, Gate gate, float width, float height)
     {

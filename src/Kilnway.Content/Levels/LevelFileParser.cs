@@ -136,17 +136,13 @@ public static class LevelFileParser
         for (int i = 0; i < sorted.Count; i++)
         {
             var (gate, line) = sorted[i];
-            string? where = gate.Position < 0f ? "is behind the start"
-                : gate.Position < MinFirstGate ? "is too near the start"
-                : gate.Position > trackLength ? "is past the end of the track"
-                : gate.Position > trackLength - EndClearance ? "is too near the level end"
-                : null;
+            string? where = PlaceProblem(gate.Position, trackLength);
             if (where is not null)
             {
                 throw new LevelFileException(fileName, line,
                     $"gate at {Format(gate.Position)} {where} (gates stand from {Format(MinFirstGate)} to {Format(trackLength - EndClearance)})");
             }
-            if (i > 0 && gate.Position - sorted[i - 1].Gate.Position < MinGateSpacing)
+            if (i > 0 && TooClose(sorted[i - 1].Gate.Position, gate.Position))
             {
                 throw new LevelFileException(fileName, line,
                     $"gate at {Format(gate.Position)} is closer than {Format(MinGateSpacing)} to the gate at {Format(sorted[i - 1].Gate.Position)} (line {sorted[i - 1].Line})");
@@ -249,7 +245,7 @@ public static class LevelFileParser
             Expect(file, line, words, 5, "gate POSITION opening WIDTH HEIGHT");
             float width = Number(file, line, words[3]);
             float height = Number(file, line, words[4]);
-            if (width < MinOpening || width > MaxOpening || height < MinOpening || height > MaxOpening)
+            if (!OpeningInBounds(width, height))
             {
                 throw new LevelFileException(file, line, $"an opening's width and height must lie in {Format(MinOpening)}–{Format(MaxOpening)}");
             }
@@ -264,6 +260,24 @@ public static class LevelFileParser
         CheckPassable(file, line, kindWidth, kindHeight);
         return new GatePlacement(position, kindWidth, kindHeight);
     }
+
+    /// <summary>Why a gate may not stand at <paramref name="position"/> on a track of <paramref name="trackLength"/>
+    /// (null when it may): behind or too near the start, past or too near the level end.</summary>
+    public static string? PlaceProblem(float position, float trackLength) =>
+        position < 0f ? "is behind the start"
+        : position < MinFirstGate ? "is too near the start"
+        : position > trackLength ? "is past the end of the track"
+        : position > trackLength - EndClearance ? "is too near the level end"
+        : null;
+
+    /// <summary>Two gates in track order stand too close for the pot to be judged at each on its own.</summary>
+    public static bool TooClose(float previous, float position) => position - previous < MinGateSpacing;
+
+    public static bool OpeningInBounds(float width, float height) =>
+        width >= MinOpening && width <= MaxOpening && height >= MinOpening && height <= MaxOpening;
+
+    /// <summary>The opening is one a level file may ask for: within bounds, and some shape of the pot clears it.</summary>
+    public static bool OpeningAllowed(float width, float height) => OpeningInBounds(width, height) && PotRange.AnyShapeClears(width, height);
 
     /// <summary>Some shape of the pot must clear the opening, or no player could pass the gate cleanly.</summary>
     private static void CheckPassable(string file, int line, float width, float height)

@@ -15,6 +15,9 @@ public sealed record GameServices(UserDataFolder DataFolder, SaveFileStore SaveS
     /// <summary>A bare "play this numbered kind", for a host with no facility object (used only when no facility is found).</summary>
     public Action<int>? PlayHaptic { get; init; }
 
+    /// <summary>The levels to play instead of the shipped and the player's own (the editor's test play of one level).</summary>
+    public Tamsor.Main.LevelContainer? Levels { get; init; }
+
     /// <summary>Whether the game runs on Android (one haptic kind maps differently there).</summary>
     public bool IsAndroid { get; init; }
 }
