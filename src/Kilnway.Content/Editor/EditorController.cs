@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Kilnway.Content.Levels;
@@ -15,7 +16,7 @@ namespace Kilnway.Content.Editor;
 public sealed class EditorController : Behaviour
 {
     /// <summary>Track units the view shows across the window at first, and the least and most it zooms to.</summary>
-    public const float DefaultSpan = 34f;
+    public const float DefaultSpan = 44f;
     public const float MinSpan = 12f;
     public const float MaxSpan = 160f;
 
@@ -239,7 +240,7 @@ public sealed class EditorController : Behaviour
     {
         History.Do(new ItemEdit(null, item));
         Session.Selected = item.Id;
-        Session.Tell($"placed a {item.Label} at {item.Position:0.#}");
+        Session.Tell(string.Create(CultureInfo.InvariantCulture, $"placed the {item.Label} at {item.Position:0.#}"));
     }
 
     private void Change(EditorItem before, EditorItem after)
@@ -435,7 +436,7 @@ public sealed class EditorController : Behaviour
         {
             if (_dragMoved && Level.Find(_dragging) is { } moved)
             {
-                Session.Tell($"moved the {moved.Label} to {moved.Position:0.#}");
+                Session.Tell(string.Create(CultureInfo.InvariantCulture, $"moved the {moved.Label} to {moved.Position:0.#}"));
             }
             _dragging = 0;
         }

@@ -175,7 +175,7 @@ public sealed class EditorPreview : Behaviour
                 postHeight = 1.2f;
                 break;
         }
-        var post = Solid("Post", new Vector3(PostSide, postHeight * 0.5f, 0f), new Vector3(0.3f, postHeight, 0.3f),
+        var post = Solid("Post", new Vector3(PostSide, postHeight * 0.5f, 0f), new Vector3(0.5f, postHeight, 0.5f),
             item.Id == _selected ? s_Selected.Value : PostLook(item), root);
         return new Shown { Item = item, Root = root, Post = post.GetComponent<MeshRenderer>()! };
     }
