@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kilnway.Platform;
+using Kilnway.Platform.Input;
 using Kilnway.Platform.Looks;
 using Kilnway.Platform.UI;
 using Tamsor.UI;
@@ -34,6 +35,7 @@ internal static class StartLayout
 
         // the start panel's own buttons (level select, shelf, endless) go here, one call each through
         // PanelButton, above the whole-window touch target so that they take their touches first
+        Shortcut(PanelButton(engine, o, "ShelfButton", "SHELF", new Vector2(0f, 0.5f), new Vector2(115f, -40f), () => Shelf.ShelfScene.Open(engine)), Key.H, GamepadButtons.North, button);
 
         var panel = o.AddComponent<StartPanel>();
         button.m_ButtonDownActionList = new ActionList { panel.PlayGame };
@@ -57,4 +59,14 @@ internal static class StartLayout
         button.m_ButtonUpActionList = new ActionList { onRelease };
         return button;
     }
+
+    /// <summary>A key and a controller button for one of the panel's own buttons, live while the panel waits for play.</summary>
+    public static void Shortcut(UIButton panelButton, Key key, GamepadButtons gamepadButton, UIButton playControl) =>
+        panelButton.SceneObject.AddComponent<PanelShortcut>(s =>
+        {
+            s.m_Key = key;
+            s.m_GamepadButton = gamepadButton;
+            s.m_Button = panelButton;
+            s.m_PlayControl = playControl;
+        });
 }
