@@ -12,23 +12,9 @@ namespace Kilnway.Game.Tests.Run;
 /// <summary>A hit shows where it happened: the bar that met the pot flashes and clay chips fly off the pot there.</summary>
 public sealed class HitFeedbackTests : GameTestBase
 {
-    private static readonly List<MeshRenderer> s_Renderers = new();
-
     /// <summary>The flash shells a player sees lit just now.</summary>
-    private static List<MeshRenderer> LitFlashes(Engine engine)
-    {
-        s_Renderers.Clear();
-        engine.FindAll(s_Renderers);
-        var lit = new List<MeshRenderer>();
-        foreach (var renderer in s_Renderers)
-        {
-            if (renderer.SceneObject.Name == "BarFlash" && renderer.Visible)
-            {
-                lit.Add(renderer);
-            }
-        }
-        return lit;
-    }
+    private static List<MeshRenderer> LitFlashes(Engine engine) =>
+        engine.FindAll<MeshRenderer>().Where(r => r.SceneObject.Name == "BarFlash" && r.Visible).ToList();
 
     private static ParticleSystem Chips(Engine engine) =>
         engine.FindAll<ParticleSystem>().Single(p => p.SceneObject.Name == "ClayChips");
