@@ -14,7 +14,9 @@ namespace Kilnway.Content.Checks;
 public static class ContentCheck
 {
     /// <param name="levelFolder">The level files to check; the shipped folder when none is given.</param>
-    public static ContentCheckResult Run(Log log, string? levelFolder = null)
+    /// <param name="userFolder">The player's own levels, judged one by one as the editor judges them before saving;
+    /// what is wrong with them is counted apart and does not fail the game's own content.</param>
+    public static ContentCheckResult Run(Log log, string? levelFolder = null, string? userFolder = null)
     {
         var fit = PotFitCheck.Run(log);
         var engine = new Engine(log);
@@ -26,6 +28,7 @@ public static class ContentCheck
         // an opening no pot can clear is the level's fault, not the judge's
         levelErrors += judge.Unfittable;
         int valueErrors = CheckEditorValues(log);
+        int userLevels = CheckUserLevels(userFolder, log, out int userErrors);
         bool ok = fit.Failures == 0 && levelErrors == 0 && levels > 0 && judge.Errors == 0 && valueErrors == 0;
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"content check: pot width error {fit.WidthErrorPercent:0.##} % (last tenth {fit.FloorWidthErrorPercent:0.##} %), height error {fit.HeightErrorPercent:0.##} %, {levels} levels, {levelErrors} level errors, {judge.Cases} judged cases, {judge.Errors} judge errors, {valueErrors} editor value errors"));
@@ -34,7 +37,40 @@ public static class ContentCheck
             JudgeCases = judge.Cases,
             JudgeErrors = judge.Errors,
             EditorValueErrors = valueErrors,
+            UserLevels = userLevels,
+            UserLevelErrors = userErrors,
         };
+    }
+
+    /// <summary>Each of the player's level files judged as the editor judges a level before saving it; a file the
+    /// game would skip is named with its reason, as the game names it when it skips it.</summary>
+    private static int CheckUserLevels(string? folder, Log log, out int errors)
+    {
+        errors = 0;
+        if (folder is null)
+        {
+            return 0;
+        }
+        string[] files = UserLevels.Files(folder);
+        for (int i = 0; i < files.Length; i++)
+        {
+            string name = Path.GetFileName(files[i]);
+            string? reason;
+            try
+            {
+                reason = LevelFairness.Judge(name, File.ReadAllText(files[i])).Reason;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                reason = e.Message;
+            }
+            if (reason is not null)
+            {
+                log.Error($"user level skipped: {name}: {reason}");
+                errors++;
+            }
+        }
+        return files.Length;
     }
 
     /// <summary>The main scene built as the game builds it (its own log stays quiet: the levels are checked

@@ -17,4 +17,10 @@ public sealed record ContentCheckResult(
 
     /// <summary>Editor values the game would divide by zero with (or compute a value that is not a number).</summary>
     public int EditorValueErrors { get; init; }
+
+    /// <summary>The player's own level files found in the data folder.</summary>
+    public int UserLevels { get; init; }
+
+    /// <summary>The player's level files the game would skip (or whose gates judge unfairly).</summary>
+    public int UserLevelErrors { get; init; }
 }

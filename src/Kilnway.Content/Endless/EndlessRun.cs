@@ -213,12 +213,6 @@ public sealed class EndlessRun : Behaviour
     {
         switch (m_State)
         {
-            case RunState.Off:
-                if (m_StartPanel is { IsActivated: true } && (Input.IsKeyPressed(Key.E) || Input.IsGamepadPressed(GamepadButtons.North)))
-                {
-                    BeginFromPanel();
-                }
-                break;
             case RunState.Running:
                 float z = m_Pot!.Position.Z;
                 m_Stream!.Advance(z, m_GatesManager);

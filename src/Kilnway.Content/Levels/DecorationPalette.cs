@@ -24,6 +24,42 @@ public static class DecorationPalette
 
     public static string Names => string.Join(", ", Array.ConvertAll(s_Colors, c => c.Name));
 
+    public static int Count => s_Colors.Length;
+
+    public static string NameAt(int index) => s_Colors[index].Name;
+
+    /// <summary>The colour's name, or its six hex digits (RRGGBB) when the palette has no such colour.</summary>
+    public static string NameOf(Color color)
+    {
+        for (int i = 0; i < s_Colors.Length; i++)
+        {
+            if (Hex(s_Colors[i].Color) == Hex(color))
+            {
+                return s_Colors[i].Name;
+            }
+        }
+        return Hex(color);
+    }
+
+    /// <summary>The colour as six hex digits, RRGGBB, without the '#' that would start a comment in a level file.</summary>
+    public static string Hex(Color color) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{Byte(color.R):X2}{Byte(color.G):X2}{Byte(color.B):X2}");
+
+    private static int Byte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
+    /// <summary>Where the name stands in the palette, or -1 for a colour given in hex digits.</summary>
+    public static int IndexOf(string name)
+    {
+        for (int i = 0; i < s_Colors.Length; i++)
+        {
+            if (string.Equals(s_Colors[i].Name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
     public static bool TryGet(string name, out Color color)
     {
         for (int i = 0; i < s_Colors.Length; i++)

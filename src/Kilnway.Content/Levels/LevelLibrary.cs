@@ -5,8 +5,9 @@ namespace Kilnway.Content.Levels;
 
 /// <summary>
 /// The game's levels: the level files shipped beside the game (one per level, played in the order of their
-/// file names), each turned into a level template. A broken file is reported with its name and line and
-/// skipped; when no file can be read the game still has its built-in first level.
+/// file names), then the player's own levels made in the editor (<see cref="UserLevels"/>), each turned into a
+/// level template. A broken file is reported with its name and line and skipped; when no shipped file can be
+/// read the game still has its built-in first level.
 /// </summary>
 public static class LevelLibrary
 {
@@ -16,9 +17,20 @@ public static class LevelLibrary
     /// <summary>The folder of the shipped level files, beside the game's assemblies.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, FolderName);
 
-    public static LevelContainer CreateContainer(Log log, string? folder = null)
+    /// <param name="userFolder">The player's levels folder, whose levels play after the shipped ones; none when null.</param>
+    public static LevelContainer CreateContainer(Log log, string? folder = null, string? userFolder = null)
     {
         var definitions = LoadDefinitions(folder ?? DefaultFolder, log);
+        if (userFolder is not null)
+        {
+            definitions.AddRange(LoadUserDefinitions(userFolder, log));
+        }
+        return ContainerOf(definitions);
+    }
+
+    /// <summary>A container of exactly these levels, in this order (the editor's test play hands in one).</summary>
+    public static LevelContainer ContainerOf(IReadOnlyList<LevelDefinition> definitions)
+    {
         var container = new LevelContainer();
         for (int i = 0; i < definitions.Count; i++)
         {
@@ -30,9 +42,24 @@ public static class LevelLibrary
     /// <summary>Every readable level of the folder in play order; the built-in level when there is none.</summary>
     public static List<LevelDefinition> LoadDefinitions(string folder, Log log)
     {
-        var definitions = new List<LevelDefinition>();
         string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + Extension) : Array.Empty<string>();
         Array.Sort(files, StringComparer.Ordinal);
+        var definitions = Read(files, log, "level file skipped");
+        if (definitions.Count == 0)
+        {
+            log.Error($"no readable level file in the '{FolderName}' folder: playing the built-in level");
+            definitions.Add(BuiltInLevel());
+        }
+        return definitions;
+    }
+
+    /// <summary>Every readable level of the player's own folder, by file name; a broken one is skipped with one log line.</summary>
+    public static List<LevelDefinition> LoadUserDefinitions(string userFolder, Log log) =>
+        Read(UserLevels.Files(userFolder), log, "user level skipped");
+
+    private static List<LevelDefinition> Read(string[] files, Log log, string skipped)
+    {
+        var definitions = new List<LevelDefinition>();
         for (int i = 0; i < files.Length; i++)
         {
             string fileName = Path.GetFileName(files[i]);
@@ -42,21 +69,16 @@ public static class LevelLibrary
             }
             catch (LevelFileException e)
             {
-                log.Error($"level file skipped: {e.Message}");
+                log.Error($"{skipped}: {e.Message}");
             }
             catch (IOException e)
             {
-                log.Error($"level file skipped: {fileName}: {e.Message}");
+                log.Error($"{skipped}: {fileName}: {e.Message}");
             }
             catch (UnauthorizedAccessException e)
             {
-                log.Error($"level file skipped: {fileName}: {e.Message}");
+                log.Error($"{skipped}: {fileName}: {e.Message}");
             }
-        }
-        if (definitions.Count == 0)
-        {
-            log.Error($"no readable level file in the '{FolderName}' folder: playing the built-in level");
-            definitions.Add(BuiltInLevel());
         }
         return definitions;
     }

@@ -74,13 +74,13 @@ public static class GateFactory
         float half = placement.Width * 0.5f;
         float top = PostTop(placement.Height);
         float reach = BarReach(placement.Width);
-        Mark(root, s_Bars[0], new Vector3(-half, PostFoot, 0f), new Vector3(-half, top, 0f));
-        Mark(root, s_Bars[1], new Vector3(half, PostFoot, 0f), new Vector3(half, top, 0f));
-        Mark(root, s_Bars[2], new Vector3(-reach, placement.Height, 0f), new Vector3(reach, placement.Height, 0f));
+        Mark(root, placement, FramePart.LeftPost, new Vector3(-half, PostFoot, 0f), new Vector3(-half, top, 0f));
+        Mark(root, placement, FramePart.RightPost, new Vector3(half, PostFoot, 0f), new Vector3(half, top, 0f));
+        Mark(root, placement, FramePart.TopBar, new Vector3(-reach, placement.Height, 0f), new Vector3(reach, placement.Height, 0f));
         root.FindChild(VisualName)!.GetComponent<MeshRenderer>()!.Mesh = GateLooks.MeshFor(placement.Width, placement.Height, look);
     }
 
-    /// <summary>The two posts and the top bar, in the order <see cref="Reshape"/> places them.</summary>
+    /// <summary>The two posts and the top bar, named in the order of <see cref="FramePart"/>.</summary>
     private static readonly string[] s_Bars = { "LeftPost", "RightPost", "TopBar" };
 
     private static void Bar(Engine engine, SceneObject gate, string name)
@@ -89,12 +89,18 @@ public static class GateFactory
         var startPoint = engine.CreateObject("Start", bar).Transform;
         var endPoint = engine.CreateObject("End", bar).Transform;
         bar.AddComponent<Detector>().SetMarkerPoints(startPoint, endPoint);
+        // what a hit on this bar lights: the drawn post or bar, which the markers only run along
+        bar.AddComponent<FrameBarLook>();
     }
 
-    private static void Mark(SceneObject gate, string name, Vector3 start, Vector3 end)
+    private static void Mark(SceneObject gate, GatePlacement placement, FramePart part, Vector3 start, Vector3 end)
     {
-        var detector = gate.FindChild(name)!.GetComponent<Detector>()!;
+        var bar = gate.FindChild(s_Bars[(int)part])!;
+        var detector = bar.GetComponent<Detector>()!;
         detector.StartPoint!.LocalPosition = start;
         detector.EndPoint!.LocalPosition = end;
+        var look = bar.GetComponent<FrameBarLook>()!;
+        look.m_Centre = GateLooks.PartCentre(placement.Width, placement.Height, part);
+        look.m_FlashShell = GateLooks.FlashShell(placement.Width, placement.Height, part);
     }
 }

@@ -19,7 +19,7 @@ public static class RunAssembly
 
     public static void Wire(Engine engine, KilnwayManager run, PotParts pot, CameraManager cameras, UIManager ui, LevelManager levels)
     {
-        levels.m_LevelContainer = LevelLibrary.CreateContainer(engine.Log);
+        levels.m_LevelContainer = Levels(engine);
 
         var root = engine.CreateObject("Run");
         var gates = engine.CreateObject("GatesManager", root).AddComponent<GatesManager>();
@@ -45,6 +45,20 @@ public static class RunAssembly
         run.m_PotteryRotations = new[] { pot.WheelHead };
         run.m_PotCapsuleCollider = pot.Capsule;
         run.m_PotteryParticles = pot.Particles;
+        run.m_GateHitFeedback = Kilnway.Content.LevelEnd.EffectsAssembly.HitFeedback(engine, root, pot.Shader);
+    }
+
+    /// <summary>The levels the scene plays: the ones its services hand in (the editor's test play), else the shipped
+    /// levels followed by the player's own from the data folder (none without a data folder, as in the content check).</summary>
+    private static LevelContainer Levels(Engine engine)
+    {
+        var services = engine.GetService<Kilnway.Content.Scene.GameServices>();
+        if (services?.Levels is { } given)
+        {
+            return given;
+        }
+        var data = engine.GetService<Kilnway.Platform.Storage.UserDataFolder>();
+        return LevelLibrary.CreateContainer(engine.Log, userFolder: data is null ? null : UserLevels.FolderOf(data));
     }
 
     private static ProjectionManager Projection(Engine engine, SceneObject parent)

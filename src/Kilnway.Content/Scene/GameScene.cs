@@ -87,6 +87,7 @@ public static class GameScene
         game.m_SDKEventManager = sdk;
         game.m_CameraManager = cameras;
         game.m_KilnwayManager = run;
+        game.m_LevelEndTrigger = run.m_LevelEndTrigger;
 
         Kilnway.Content.Shelf.ShelfAssembly.Keeper(engine, managers, game, pot);
         Kilnway.Content.Endless.EndlessAssembly.Build(engine, game, pot);
@@ -99,6 +100,7 @@ public static class GameScene
         comfort.m_GameManager = game;
         comfort.m_SlideController = engine.Find<SlideController>(includeInactive: true);
         comfort.m_CameraManager = cameras;
+        comfort.m_GateHitFeedback = run.m_GateHitFeedback;
         Kilnway.Content.UI.ComfortHud.Build(engine, ui, game, run);
 
         engine.CreateObject("ReviewPromt").AddComponent<ReviewPromt>();

@@ -15,6 +15,9 @@ public sealed record GameServices(UserDataFolder DataFolder, SaveFileStore SaveS
     /// <summary>A bare "play this numbered kind", for a host with no facility object (used only when no facility is found).</summary>
     public Action<int>? PlayHaptic { get; init; }
 
+    /// <summary>The levels to play instead of the shipped and the player's own (the editor's test play of one level).</summary>
+    public Tamsor.Main.LevelContainer? Levels { get; init; }
+
     /// <summary>Today's date on the device (the endless mode's track of the day).</summary>
     public Func<DateTime> Today { get; init; } = () => DateTime.Now;
 

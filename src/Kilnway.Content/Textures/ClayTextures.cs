@@ -8,11 +8,14 @@ namespace Kilnway.Content.Textures;
 /// </summary>
 public static class ClayTextures
 {
+    public const string ThrowingMarksName = "ClayThrowingMarks";
+    public const string SmoothedName = "ClaySmoothed";
+
     /// <summary>The run's clay: throwing ridges and fine grain.</summary>
-    public static Texture2D ThrowingMarks(int size = 128) => NormalMap("ClayThrowingMarks", size, ridges: 0.6f, grain: 0.35f, seed: 11);
+    public static Texture2D ThrowingMarks(int size = 128) => NormalMap(ThrowingMarksName, size, ridges: 0.6f, grain: 0.35f, seed: 11);
 
     /// <summary>The finished pot: smoother, the ridges smoothed out.</summary>
-    public static Texture2D Smoothed(int size = 128) => NormalMap("ClaySmoothed", size, ridges: 0.2f, grain: 0.12f, seed: 23);
+    public static Texture2D Smoothed(int size = 128) => NormalMap(SmoothedName, size, ridges: 0.2f, grain: 0.12f, seed: 23);
 
     public static Texture2D NormalMap(string name, int size, float ridges, float grain, int seed)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kilnway.Platform;
+using Kilnway.Platform.Input;
 using Kilnway.Platform.Looks;
 using Kilnway.Platform.UI;
 using Tamsor.UI;
@@ -34,8 +35,9 @@ internal static class StartLayout
 
         // the start panel's own buttons (level select, shelf, endless) go here, one call each through
         // PanelButton, above the whole-window touch target so that they take their touches first
-        PanelButton(engine, o, "EndlessButton", "ENDLESS", new Vector2(1f, 0.5f), new Vector2(-115f, 50f),
-            () => engine.Find<Endless.EndlessRun>()?.BeginFromPanel());
+        Shortcut(PanelButton(engine, o, "LevelsButton", "LEVELS", new Vector2(0f, 0.5f), new Vector2(115f, 50f), () => o.GetComponent<StartPanel>()!.OpenLevelSelect()), Key.L, GamepadButtons.West, button);
+        Shortcut(PanelButton(engine, o, "ShelfButton", "SHELF", new Vector2(0f, 0.5f), new Vector2(115f, -40f), () => Shelf.ShelfScene.Open(engine)), Key.H, GamepadButtons.North, button);
+        Shortcut(PanelButton(engine, o, "EndlessButton", "ENDLESS", new Vector2(1f, 0.5f), new Vector2(-115f, 50f), () => engine.Find<Endless.EndlessRun>()?.BeginFromPanel()), Key.E, GamepadButtons.RightShoulder, button);
 
         var panel = o.AddComponent<StartPanel>();
         button.m_ButtonDownActionList = new ActionList { panel.PlayGame };
@@ -59,4 +61,14 @@ internal static class StartLayout
         button.m_ButtonUpActionList = new ActionList { onRelease };
         return button;
     }
+
+    /// <summary>A key and a controller button for one of the panel's own buttons, live while the panel waits for play.</summary>
+    public static void Shortcut(UIButton panelButton, Key key, GamepadButtons gamepadButton, UIButton playControl) =>
+        panelButton.SceneObject.AddComponent<PanelShortcut>(s =>
+        {
+            s.m_Key = key;
+            s.m_GamepadButton = gamepadButton;
+            s.m_Button = panelButton;
+            s.m_PlayControl = playControl;
+        });
 }

@@ -32,7 +32,7 @@ public static class Launcher
         {
             // the check reads the game's own content only: the data folder is neither created nor written
             var checkSummary = new RunSummary();
-            int checkCode = RunContentCheck(log, checkSummary);
+            int checkCode = RunContentCheck(log, checkSummary, options.DataDir);
             stdout.WriteLine(checkSummary.ToString());
             return checkCode;
         }
@@ -58,6 +58,10 @@ public static class Launcher
         if (options.OpenSettings)
         {
             SettingsAtStart.Attach(session.Engine);
+        }
+        if (options.OpenLevels)
+        {
+            LevelSelectAtStart.Attach(session.Engine);
         }
         if (options.PressPlay)
         {
@@ -91,9 +95,9 @@ public static class Launcher
     }
 
     /// <summary>Checks the content's invariants; exit code 1 when one fails.</summary>
-    private static int RunContentCheck(Log log, RunSummary summary)
+    private static int RunContentCheck(Log log, RunSummary summary, string? dataDir)
     {
-        var result = ContentCheck.Run(log);
+        var result = ContentCheck.Run(log, userFolder: UserLevelFolder(dataDir, log));
         summary.Set("pot_width_err", result.PotWidthErrorPercent, "0.00");
         summary.Set("pot_height_err", result.PotHeightErrorPercent, "0.00");
         summary.Set("levels", result.Levels);
@@ -101,7 +105,23 @@ public static class Launcher
         summary.Set("judge_cases", result.JudgeCases);
         summary.Set("judge_errors", result.JudgeErrors);
         summary.Set("value_errors", result.EditorValueErrors);
+        summary.Set("user_levels", result.UserLevels);
+        summary.Set("user_level_errors", result.UserLevelErrors);
         return result.Ok ? 0 : 1;
+    }
+
+    /// <summary>Where the player's own levels are, found without creating the data folder; none when it cannot be told.</summary>
+    private static string? UserLevelFolder(string? dataDir, Log log)
+    {
+        try
+        {
+            return Kilnway.Content.Levels.UserLevels.FolderOf(Kilnway.Platform.Storage.UserDataFolder.ResolveForProcess(dataDir));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            log.Warning($"the player's levels are not checked: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Measures the engine on this machine; the figures go into the summary line.</summary>

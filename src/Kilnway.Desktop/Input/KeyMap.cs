@@ -46,6 +46,10 @@ internal static class KeyMap
         map[(int)Key.Equals] = KeyboardKey.Equal;
         map[(int)Key.Comma] = KeyboardKey.Comma;
         map[(int)Key.Period] = KeyboardKey.Period;
+        map[(int)Key.PageUp] = KeyboardKey.PageUp;
+        map[(int)Key.PageDown] = KeyboardKey.PageDown;
+        map[(int)Key.Home] = KeyboardKey.Home;
+        map[(int)Key.End] = KeyboardKey.End;
         return map;
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Kilnway.Platform;
 using Kilnway.Platform.Cameras;
 using Raylib_cs;
+using MeshRenderer = Kilnway.Platform.Looks.MeshRenderer;
+using Renderer = Kilnway.Platform.Looks.Renderer;
 
 namespace Kilnway.Desktop.Rendering;
 
@@ -47,6 +49,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls in the last frame.</summary>
     public int DrawCalls => _context.DrawCalls;
 
+    /// <summary>Triangles sent in the last frame, the world's and the shadow map's.</summary>
+    public int Triangles => _context.Triangles;
+
     /// <summary>GPU copies held right now (meshes, textures).</summary>
     public int GpuMeshCount => _context.Meshes.Count;
 
@@ -73,12 +78,64 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the sun's shadows; on by default.</summary>
     public bool Shadows { get; set; } = true;
 
+    /// <summary>Every renderer of the scene when it was last held, shown or hidden.</summary>
+    private readonly List<Renderer> _held = new(256);
+
+    /// <summary>
+    /// Makes the GPU copies of every mesh the scene's renderers hold, hidden ones too (the projection shells,
+    /// the level end's crowd), with the coarser copies of the larger ones for when they show small, and
+    /// keeps them while those renderers live. Call when the level content is built: nothing is then
+    /// uploaded mid-run when a hidden object first shows, and nothing hidden for a while is freed only to
+    /// be uploaded again.
+    /// </summary>
+    public void HoldSceneMeshes()
+    {
+        _held.Clear();
+        Engine.FindAll(_held, includeInactive: true);
+        for (int i = 0; i < _held.Count; i++)
+        {
+            var materials = _held[i].SharedMaterials;
+            for (int m = 0; m < materials.Length; m++)
+            {
+                if (materials[m] is { } material)
+                {
+                    // the program each material draws with is picked once, here rather than at its first showing
+                    _context.Programs.KindOf(material.Shader);
+                }
+            }
+        }
+        KeepHeldMeshes();
+        for (int i = 0; i < _held.Count; i++)
+        {
+            // a skinned renderer's mesh takes new vertices as it bends: it draws whole
+            if (_held[i] is MeshRenderer { Mesh: { } mesh })
+            {
+                _context.Meshes.PrepareLods(mesh);
+            }
+        }
+    }
+
+    /// <summary>Keeps a copy for every held renderer that still lives (one given a new mesh gets its copy
+    /// at once), so the cache frees nothing a hidden one will show.</summary>
+    private void KeepHeldMeshes()
+    {
+        for (int i = 0; i < _held.Count; i++)
+        {
+            var renderer = _held[i];
+            if (renderer.IsAlive && MeshPass.MeshOf(renderer) is { } mesh)
+            {
+                _context.Meshes.Keep(mesh, _context.Frame);
+            }
+        }
+    }
+
     /// <summary>Draws the whole frame: the world through the main camera, then the UI.</summary>
     public void Render()
     {
         var context = _context;
         context.Frame++;
         context.DrawCalls = 0;
+        context.Triangles = 0;
         context.Width = Raylib.GetRenderWidth();
         context.Height = Raylib.GetRenderHeight();
         var camera = Camera.Main(Engine);
@@ -103,6 +160,7 @@ public sealed class SceneRenderer : IDisposable
             BackdropPass.Draw(context.Width, context.Height, background);
         }
         RenderOverlay();
+        KeepHeldMeshes();
         context.Meshes.Collect(context.Frame);
         context.Textures.Collect(context.Frame);
     }
@@ -135,6 +193,8 @@ public sealed class SceneRenderer : IDisposable
             ? GlMatrix.Orthographic(camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
             : GlMatrix.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         context.Frustum = ViewFrustum.FromViewProjection(GlMatrix.Then(context.View, context.Projection));
+        context.Orthographic = camera.Orthographic;
+        context.PixelsPerUnit = context.Height * 0.5f * context.Projection.M22;
         context.Lighting = FrameLighting.For(camera.Background, context.CameraPosition, context.CameraForward, camera.FarClip, (float)Engine.Time.UnscaledNow);
     }
 
@@ -168,6 +228,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.DrawTransparent(context);
         _billboards.Draw(context);
         Rlgl.DrawRenderBatchActive();
+        _meshes.DrawNearestLayers(context);
         Rlgl.SetCullFace(CullGlBack);
         Raylib.EndMode3D();
     }

@@ -50,9 +50,9 @@ public sealed class EndlessRunTests : GameTestBase
                 input.HoldKey(Key.E, false);
                 break;
             default:
-                input.HoldGamepad(GamepadButtons.North);
+                input.HoldGamepad(GamepadButtons.RightShoulder);
                 stage.Host.Step();
-                input.HoldGamepad(GamepadButtons.North, false);
+                input.HoldGamepad(GamepadButtons.RightShoulder, false);
                 break;
         }
         stage.Host.Step();
