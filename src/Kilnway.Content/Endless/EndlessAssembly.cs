@@ -22,7 +22,8 @@ public static class EndlessAssembly
         run.m_Movement = pot.Movement;
         run.m_Pot = pot.Pottery.Transform;
         run.m_StartPanel = game.m_UIManager!.m_TutorialPanel;
-        run.SetStream(new EndlessStream(engine, run.SceneObject, engine.Find<GateViewFader>(includeInactive: true)));
+        var fader = engine.Find<GateViewFader>(includeInactive: true);
+        run.m_MakeStream = () => new EndlessStream(engine, run.SceneObject, fader);
         var parts = EndlessLayout.Build(engine, run);
         run.m_Panel = parts.Panel;
         run.m_Hud = parts.Hud;

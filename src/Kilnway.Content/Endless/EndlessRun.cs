@@ -82,7 +82,11 @@ public sealed class EndlessRun : Behaviour
     /// <summary>Raised when a run is over: its distance, the best after it, and whether it beat the best before.</summary>
     public event Action<int, int, bool>? OnRunOver;
 
-    public void SetStream(EndlessStream stream) => m_Stream = stream;
+    /// <summary>Makes the track's pieces the first time a run begins: a player who never plays the mode never
+    /// holds them.</summary>
+    public Func<EndlessStream>? m_MakeStream;
+
+    private EndlessStream Stream => m_Stream ??= m_MakeStream!();
 
     protected override void OnEnable()
     {
@@ -159,7 +163,7 @@ public sealed class EndlessRun : Behaviour
             // the level's content goes at the end of this frame, before the run looks for its gates; the pot
             // stands at the start, where the endless track starts too
             m_LevelManager!.CurrentLevel?.Unload();
-            m_Stream!.Begin(seed);
+            Stream.Begin(seed);
         }
         m_Seed = seed;
         m_Distance = 0;
@@ -186,7 +190,7 @@ public sealed class EndlessRun : Behaviour
         yield return Wait.EndOfFrame;
         if (lay)
         {
-            m_Stream!.Begin(m_Seed);
+            Stream.Begin(m_Seed);
         }
         m_CameraManager!.Reset();
         m_KilnwayManager!.Reset();
@@ -215,7 +219,7 @@ public sealed class EndlessRun : Behaviour
         {
             case RunState.Running:
                 float z = m_Pot!.Position.Z;
-                m_Stream!.Advance(z, m_GatesManager);
+                Stream.Advance(z, m_GatesManager);
                 m_Distance = Math.Max(m_Distance, (int)MathF.Max(0f, z));
                 m_Readout?.SetValue(m_Distance);
                 break;
@@ -299,7 +303,7 @@ public sealed class EndlessRun : Behaviour
 
     private void TakeDown()
     {
-        m_Stream!.End();
+        m_Stream?.End();
         m_Panel?.ClosePanel();
         m_Hud?.ClosePanel();
     }
