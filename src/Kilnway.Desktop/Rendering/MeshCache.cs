@@ -70,6 +70,20 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Makes a copy of <paramref name="mesh"/> when it has none, and marks it as still wanted (a hidden
+    /// renderer holds it); a copy already there is brought up to date only when it is drawn.</summary>
+    public void Keep(SceneMesh mesh, long frame)
+    {
+        if (_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu.LastUsedFrame = frame;
+        }
+        else
+        {
+            Get(mesh, frame);
+        }
+    }
+
     /// <summary>Frees the copies of released meshes and of those left undrawn; call once a frame.</summary>
     public void Collect(long frame)
     {

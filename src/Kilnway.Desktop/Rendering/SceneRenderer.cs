@@ -2,6 +2,7 @@ using System.Numerics;
 using Kilnway.Platform;
 using Kilnway.Platform.Cameras;
 using Raylib_cs;
+using Renderer = Kilnway.Platform.Looks.Renderer;
 
 namespace Kilnway.Desktop.Rendering;
 
@@ -73,6 +74,48 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the sun's shadows; on by default.</summary>
     public bool Shadows { get; set; } = true;
 
+    /// <summary>Every renderer of the scene when it was last held, shown or hidden.</summary>
+    private readonly List<Renderer> _held = new(256);
+
+    /// <summary>
+    /// Makes the GPU copies of every mesh the scene's renderers hold, hidden ones too (the projection shells,
+    /// the level end's crowd), and keeps them while those renderers live. Call when the level content is
+    /// built: nothing is then uploaded mid-run when a hidden object first shows, and nothing hidden for a
+    /// while is freed only to be uploaded again.
+    /// </summary>
+    public void HoldSceneMeshes()
+    {
+        _held.Clear();
+        Engine.FindAll(_held, includeInactive: true);
+        for (int i = 0; i < _held.Count; i++)
+        {
+            var materials = _held[i].SharedMaterials;
+            for (int m = 0; m < materials.Length; m++)
+            {
+                if (materials[m] is { } material)
+                {
+                    // the program each material draws with is picked once, here rather than at its first showing
+                    _context.Programs.KindOf(material.Shader);
+                }
+            }
+        }
+        KeepHeldMeshes();
+    }
+
+    /// <summary>Keeps a copy for every held renderer that still lives (one given a new mesh gets its copy
+    /// at once), so the cache frees nothing a hidden one will show.</summary>
+    private void KeepHeldMeshes()
+    {
+        for (int i = 0; i < _held.Count; i++)
+        {
+            var renderer = _held[i];
+            if (renderer.IsAlive && MeshPass.MeshOf(renderer) is { } mesh)
+            {
+                _context.Meshes.Keep(mesh, _context.Frame);
+            }
+        }
+    }
+
     /// <summary>Draws the whole frame: the world through the main camera, then the UI.</summary>
     public void Render()
     {
@@ -103,6 +146,7 @@ public sealed class SceneRenderer : IDisposable
             BackdropPass.Draw(context.Width, context.Height, background);
         }
         RenderOverlay();
+        KeepHeldMeshes();
         context.Meshes.Collect(context.Frame);
         context.Textures.Collect(context.Frame);
     }

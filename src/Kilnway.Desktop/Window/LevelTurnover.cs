@@ -46,6 +46,10 @@ internal sealed class LevelTurnover
             }
             _levels = _engine.Find<LevelManager>();
             _level = _levels?.CurrentLevel?.LevelInstance;
+            if (_level is not null)
+            {
+                _renderer.HoldSceneMeshes();
+            }
             return;
         }
         var level = _levels.CurrentLevel?.LevelInstance;
@@ -54,6 +58,7 @@ internal sealed class LevelTurnover
             // the first level to appear is a start, not a swap
             bool swapped = _level is not null;
             _level = level;
+            _renderer.HoldSceneMeshes();
             if (swapped)
             {
                 Swaps++;

@@ -24,15 +24,13 @@ public static class RenderBenchmark
         // level and calibration frames alternate in blocks, so a machine busy with other work weighs on both alike
         var level = new double[MeasuredFrames];
         var calibration = new double[MeasuredFrames];
-        long allocated = 0;
+        var allocated = new long[MeasuredFrames];
         long uploadedBefore = host.Renderer.TextureUploadedBytes;
         int rowUploadsBefore = host.Renderer.TextureRowUploads;
         for (int block = 0; block < Blocks; block++)
         {
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            Measure(host, calibration: false, level, block * BlockFrames);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            Measure(host, calibration: true, calibration, block * BlockFrames);
+            Measure(host, calibration: false, level, block * BlockFrames, allocated);
+            Measure(host, calibration: true, calibration, block * BlockFrames, null);
         }
         double levelMs = Median(level);
         double calibrationMs = Median(calibration);
@@ -40,8 +38,20 @@ public static class RenderBenchmark
         figures["frame_ms"] = F(levelMs, "0.000");
         figures["calib_ms"] = F(calibrationMs, "0.000");
         figures["calib_ratio"] = F(levelMs / calibrationMs, "0.00");
-        // the game's own update is in these bytes too; the drawing itself allocates nothing once warm
-        figures["alloc_bytes_per_frame"] = (allocated / MeasuredFrames).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // the game's own update is in these bytes too. The steady frame (the median, as the game benchmark
+        // counts it) allocates nothing; the frames of a game event (a gate passed starts its routines and
+        // tweens) do, and they are counted apart so they cannot hide
+        long allocatedTotal = 0;
+        int allocating = 0;
+        for (int i = 0; i < allocated.Length; i++)
+        {
+            allocatedTotal += allocated[i];
+            allocating += allocated[i] > 0 ? 1 : 0;
+        }
+        Array.Sort(allocated);
+        figures["alloc_bytes_per_frame"] = allocated[allocated.Length / 2].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        figures["alloc_frames_pct"] = F(100.0 * allocating / MeasuredFrames, "0.#");
+        figures["alloc_bytes_total"] = allocatedTotal.ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["draw_calls"] = host.Renderer.DrawCalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["gpu_meshes"] = host.Renderer.GpuMeshCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["gpu_textures"] = host.Renderer.GpuTextureCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -54,14 +64,19 @@ public static class RenderBenchmark
         figures["managed_mb"] = F(GC.GetTotalMemory(false) / (1024.0 * 1024.0), "0.0");
     }
 
-    private static void Measure(WindowHost host, bool calibration, double[] into, int from)
+    private static void Measure(WindowHost host, bool calibration, double[] into, int from, long[]? allocated)
     {
         var watch = new Stopwatch();
         for (int i = from; i < from + BlockFrames; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             host.RunFrame(calibration: calibration);
             into[i] = watch.Elapsed.TotalMilliseconds;
+            if (allocated is not null)
+            {
+                allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         }
     }
 

@@ -63,6 +63,53 @@ public sealed class GpuCopyTests
     }
 
     [WindowFact]
+    public void AHiddenRendererKeepsItsCopyFromTheLevelsBuildUntilItShowsAndIsFreedOnceGone()
+    {
+        SceneObject? hidden = null;
+        int uploadsHeld = 0;
+        int uploadsShown = 0;
+        int meshesHidden = 0;
+        int meshesGone = 0;
+        Frame? shown = null;
+        _window.Shoot(engine =>
+        {
+            var c = engine.CreateObject("Main Camera");
+            c.Tag = Camera.MainCameraTag;
+            c.Transform.Position = new Vector3(0f, 0f, -4f);
+            c.AddComponent<Camera>(cam => cam.Background = new Color(0.5f, 0.5f, 0.5f));
+            // a box in view from the start, so whatever the renderer draws of its own (the ground) is up already
+            Cube(engine, new Vector3(-1.5f, 0f, 0f));
+            hidden = Cube(engine, new Vector3(1f, 0f, 0f));
+            hidden.GetComponent<MeshRenderer>()!.SharedMaterials = new Material?[] { new(LitProgram.ShaderName) { Color = Color.Red } };
+            hidden.SetActive(false);
+        }, frames: 1, inspect: host =>
+        {
+            host.Renderer.HoldSceneMeshes();
+            uploadsHeld = host.Renderer.MeshUploads;
+            // hidden for longer than an undrawn copy may wait, then shown: nothing goes up mid-play
+            for (int i = 0; i < MeshCache.UnusedFramesBeforeRelease + 5; i++)
+            {
+                host.RunFrame();
+            }
+            meshesHidden = host.Renderer.GpuMeshCount;
+            hidden!.SetActive(true);
+            host.RunFrame(() => shown = Frame.Capture());
+            uploadsShown = host.Renderer.MeshUploads;
+            host.Engine.Destroy(hidden);
+            for (int i = 0; i < MeshCache.UnusedFramesBeforeRelease + 5; i++)
+            {
+                host.RunFrame();
+            }
+            meshesGone = host.Renderer.GpuMeshCount;
+        });
+
+        // kept while hidden: showing it sends nothing
+        Assert.Equal(uploadsHeld, uploadsShown);
+        Assert.True(shown!.Find(PixelClass.PureRed).Count > 1000, "the shown box does not draw");
+        Assert.Equal(meshesHidden - 1, meshesGone);
+    }
+
+    [WindowFact]
     public void ATexturePaintedAgainShowsItsNewColours()
     {
         Texture2D? painted = null;
