@@ -43,6 +43,47 @@ public static class EffectLooks
     /// <summary>The trails' ribbons, coloured by their own gradient.</summary>
     public static Material TrailMaterial => s_Trail.Value;
 
+    private static readonly Lazy<Material> s_Chip = new(() => new Material(Run.RunLooks.LitShaderName, "clay chip") { Color = Color.White, Texture = Shard(16, "clay chip") });
+
+    /// <summary>The light a hit throws on a post or the bar: a warm golden glow, see-through, over the bar.</summary>
+    public static readonly Color FlashColor = new(1f, 0.9f, 0.45f, 0.95f);
+
+    /// <summary>An irregular flake of clay, tinted by each chip's colour.</summary>
+    public static Material ChipMaterial => s_Chip.Value;
+
+    /// <summary>A see-through glow for a post or bar that a hit lights; each flash shell has its own, since each fades on its own.</summary>
+    public static Material BarFlash() =>
+        new(Run.RunLooks.LitShaderName, "bar flash") { Color = new Color(FlashColor.R, FlashColor.G, FlashColor.B, 0f), Transparent = true };
+
+    /// <summary>Chips of clay a post or the bar knocks off the pot, tumbling away from where it met the pot and falling
+    /// as they fade. They are emitted a handful at a time by the hit's feedback, in the pot's colour there.</summary>
+    public static void ClayChips(ParticleSystem system)
+    {
+        var main = system.Main;
+        main.PlayOnAwake = false;
+        main.Looping = false;
+        main.Duration = 0.1f;
+        main.StartLifetime = new FloatRange(0.6f, 0.95f);
+        main.StartSpeed = new FloatRange(1.6f, 2.9f);
+        main.StartSize = new FloatRange(0.1f, 0.16f);
+        main.StartColor = PotLooks.ClayColor;
+        main.StartRotation = new FloatRange(0f, 360f);
+        main.RotationSpeed = new FloatRange(-420f, 420f);
+        main.GravityModifier = 1.3f;
+        main.SimulationSpace = SimulationSpace.World;
+        main.MaxParticles = 24;
+        system.Emission.RateOverTime = 0f;
+        system.Shape.Kind = ParticleShapeKind.Cone;
+        system.Shape.Radius = 0.03f;
+        system.Shape.Angle = 30f;
+        system.ColorOverLifetime.Enabled = true;
+        system.ColorOverLifetime.Color = new Gradient(
+            new[] { new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f) },
+            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.55f), new GradientAlphaKey(0f, 1f) });
+        system.SharedMaterial = ChipMaterial;
+        system.CastsShadow = false;
+    }
+
     /// <summary>Sharp-edged quads (confetti, notes) rather than the soft round spot particles default to.</summary>
     public static Material FlatParticle => s_Flat.Value;
 
@@ -178,6 +219,33 @@ public static class EffectLooks
             system.SharedMaterial = FlatParticle;
         }
         system.CastsShadow = false;
+    }
+
+    /// <summary>A lopsided five-sided flake, opaque inside and clear outside.</summary>
+    private static Texture2D Shard(int size, string name)
+    {
+        ReadOnlySpan<float> corners = [0.18f, 0.1f, 0.78f, 0.2f, 0.92f, 0.62f, 0.46f, 0.92f, 0.08f, 0.58f];
+        var texture = new Texture2D(size, size, name) { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float px = (x + 0.5f) / size;
+                float py = (y + 0.5f) / size;
+                bool inside = true;
+                for (int c = 0; c < 5 && inside; c++)
+                {
+                    int n = (c + 1) % 5;
+                    float ax = corners[c * 2], ay = corners[c * 2 + 1];
+                    float bx = corners[n * 2], by = corners[n * 2 + 1];
+                    // the corners run anticlockwise: inside lies to the left of every edge
+                    inside = (bx - ax) * (py - ay) - (by - ay) * (px - ax) >= 0f;
+                }
+                texture.SetPixel(x, y, inside ? Color.White : Color.Clear);
+            }
+        }
+        texture.Apply();
+        return texture;
     }
 
     private static Texture2D Filled(int size, string name)

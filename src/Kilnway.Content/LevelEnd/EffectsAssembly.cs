@@ -1,12 +1,13 @@
 using System.Numerics;
 using Kilnway.Content.Pot;
+using Kilnway.Content.Run;
 using Kilnway.Platform;
 using Kilnway.Platform.Looks;
 using Tamsor.Core;
 
 namespace Kilnway.Content.LevelEnd;
 
-/// <summary>Builds the particle effects the pot manager and the run drive: the confetti, the hit burst and the fever sparkles.</summary>
+/// <summary>Builds the particle effects the pot manager and the run drive: the confetti, the hit burst, a hit's flash and chips, and the fever sparkles.</summary>
 public static class EffectsAssembly
 {
     public const int FeverSystemCount = 5;
@@ -39,6 +40,30 @@ public static class EffectsAssembly
         particle.m_Particle = system;
         particle.m_ColliderTransform = engine.CreateObject("HitHeight", carrier).Transform;
         return particle;
+    }
+
+    /// <summary>What a hit on a gate's frame shows: three flash shells (a gate has three bars) and the clay chips,
+    /// all made now so a hit only moves and tints them.</summary>
+    public static GateHitFeedback HitFeedback(Engine engine, SceneObject parent, PotShaderController potShader)
+    {
+        var root = engine.CreateObject("GateHitFeedback", parent);
+        var flashes = new MeshRenderer[GateLooks.FramePartCount];
+        for (int i = 0; i < flashes.Length; i++)
+        {
+            var flash = engine.CreateObject("BarFlash", root).AddComponent<MeshRenderer>();
+            flash.SharedMaterial = EffectLooks.BarFlash();
+            flash.CastsShadow = false;
+            flash.Visible = false;
+            flashes[i] = flash;
+        }
+        var chips = engine.CreateObject("ClayChips", root).AddComponent<ParticleSystem>();
+        EffectLooks.ClayChips(chips);
+        var feedback = root.AddComponent<GateHitFeedback>();
+        feedback.m_Flashes = flashes;
+        feedback.m_Chips = chips;
+        feedback.m_PotShader = potShader;
+        feedback.m_FlashColor = EffectLooks.FlashColor;
+        return feedback;
     }
 
     /// <summary>The five fever systems; each is scaled like the pot's mesh object, whose baked mesh it emits from.</summary>

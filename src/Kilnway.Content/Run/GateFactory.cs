@@ -57,9 +57,9 @@ public static class GateFactory
         float half = placement.Width * 0.5f;
         float top = PostTop(placement.Height);
         float reach = BarReach(placement.Width);
-        Bar(engine, root, "LeftPost", new Vector3(-half, PostFoot, 0f), new Vector3(-half, top, 0f));
-        Bar(engine, root, "RightPost", new Vector3(half, PostFoot, 0f), new Vector3(half, top, 0f));
-        Bar(engine, root, "TopBar", new Vector3(-reach, placement.Height, 0f), new Vector3(reach, placement.Height, 0f));
+        Bar(engine, root, "LeftPost", new Vector3(-half, PostFoot, 0f), new Vector3(-half, top, 0f), placement, FramePart.LeftPost);
+        Bar(engine, root, "RightPost", new Vector3(half, PostFoot, 0f), new Vector3(half, top, 0f), placement, FramePart.RightPost);
+        Bar(engine, root, "TopBar", new Vector3(-reach, placement.Height, 0f), new Vector3(reach, placement.Height, 0f), placement, FramePart.TopBar);
 
         var visual = engine.CreateObject(VisualName, root);
         var renderer = visual.AddComponent<MeshRenderer>();
@@ -68,7 +68,7 @@ public static class GateFactory
         return gate;
     }
 
-    private static void Bar(Engine engine, SceneObject gate, string name, Vector3 start, Vector3 end)
+    private static void Bar(Engine engine, SceneObject gate, string name, Vector3 start, Vector3 end, GatePlacement placement, FramePart part)
     {
         var bar = engine.CreateObject(name, gate);
         var startPoint = engine.CreateObject("Start", bar).Transform;
@@ -76,5 +76,9 @@ public static class GateFactory
         var endPoint = engine.CreateObject("End", bar).Transform;
         endPoint.LocalPosition = end;
         bar.AddComponent<Detector>().SetMarkerPoints(startPoint, endPoint);
+        // what a hit on this bar lights: the drawn post or bar, which the markers only run along
+        var look = bar.AddComponent<FrameBarLook>();
+        look.m_Centre = GateLooks.PartCentre(placement.Width, placement.Height, part);
+        look.m_FlashShell = GateLooks.FlashShell(placement.Width, placement.Height, part);
     }
 }

@@ -12,6 +12,13 @@ namespace Kilnway.Content.Run;
 /// the player sees is the hole the pot must fit. One mesh per opening and colour, tinted per vertex, shared by
 /// every gate that looks the same: a gate is one draw.
 /// </summary>
+public enum FramePart
+{
+    LeftPost,
+    RightPost,
+    TopBar,
+}
+
 public static class GateLooks
 {
     /// <summary>Width (across) of the visible posts and height of the visible bar.</summary>
@@ -40,7 +47,13 @@ public static class GateLooks
     /// <summary>The wall's foot, down in the ground beside the track.</summary>
     public const float WallFoot = GroundLayout.Top - 0.05f;
 
+    /// <summary>How far a hit's flash stands out from the post or bar it lights.</summary>
+    public const float FlashMargin = 0.05f;
+
+    public const int FramePartCount = 3;
+
     private static readonly Dictionary<(float Width, float Height, int Look), Mesh> s_Meshes = new();
+    private static readonly Dictionary<Vector3, Mesh> s_Shells = new();
 
     public static int LookCount => RunLooks.WallColors.Length;
 
@@ -70,7 +83,6 @@ public static class GateLooks
         float half = width * 0.5f;
         float outer = WallHalfWidth(width);
         float top = WallTop(height);
-        float t = FrameThickness;
 
         // the wall: two sides down to the ground and a lintel above the opening, cut a little wider than it
         float hole = half + WallInset;
@@ -84,10 +96,48 @@ public static class GateLooks
 
         // the frame on the opening's edges: posts from just under the track up into the bar (their tops hidden
         // inside it, so no two faces share a plane), the bar across
-        float postHeight = height + t * 0.5f + 0.05f;
-        RoundedBoxMesh.Add(builder, new Vector3(-half - t * 0.5f, -0.05f + postHeight * 0.5f, 0f), new Vector3(t, postHeight, PostDepth), FrameRounding, RunLooks.PostColor);
-        RoundedBoxMesh.Add(builder, new Vector3(half + t * 0.5f, -0.05f + postHeight * 0.5f, 0f), new Vector3(t, postHeight, PostDepth), FrameRounding, RunLooks.PostColor);
-        RoundedBoxMesh.Add(builder, new Vector3(0f, height + t * 0.5f, 0f), new Vector3(width + t * 2f + 0.04f, t, BarDepth), FrameRounding, RunLooks.BarColor);
+        for (int part = 0; part < FramePartCount; part++)
+        {
+            var framePart = (FramePart)part;
+            var color = framePart == FramePart.TopBar ? RunLooks.BarColor : RunLooks.PostColor;
+            RoundedBoxMesh.Add(builder, PartCentre(width, height, framePart), PartSize(width, height, framePart), FrameRounding, color);
+        }
         return builder.Build($"gate {width:0.##}x{height:0.##}");
     }
+
+    /// <summary>Where the middle of a post or of the bar is drawn, from the gate's origin.</summary>
+    public static Vector3 PartCentre(float width, float height, FramePart part)
+    {
+        float half = width * 0.5f;
+        float t = FrameThickness;
+        return part switch
+        {
+            FramePart.LeftPost => new Vector3(-half - t * 0.5f, -0.05f + PostHeight(height) * 0.5f, 0f),
+            FramePart.RightPost => new Vector3(half + t * 0.5f, -0.05f + PostHeight(height) * 0.5f, 0f),
+            _ => new Vector3(0f, height + t * 0.5f, 0f),
+        };
+    }
+
+    /// <summary>The drawn size of a post or of the bar.</summary>
+    public static Vector3 PartSize(float width, float height, FramePart part) =>
+        part == FramePart.TopBar
+            ? new Vector3(width + FrameThickness * 2f + 0.04f, FrameThickness, BarDepth)
+            : new Vector3(FrameThickness, PostHeight(height), PostDepth);
+
+    /// <summary>A shell just over a post or the bar, for the flash of a hit: one per size, shared.</summary>
+    public static Mesh FlashShell(float width, float height, FramePart part)
+    {
+        var size = PartSize(width, height, part) + new Vector3(FlashMargin * 2f);
+        lock (s_Shells)
+        {
+            if (!s_Shells.TryGetValue(size, out var mesh))
+            {
+                mesh = RoundedBoxMesh.Build(size, FrameRounding + FlashMargin, $"flash {size.X:0.##}x{size.Y:0.##}");
+                s_Shells.Add(size, mesh);
+            }
+            return mesh;
+        }
+    }
+
+    private static float PostHeight(float height) => height + FrameThickness * 0.5f + 0.05f;
 }

@@ -45,6 +45,7 @@ public static class RunAssembly
         run.m_PotteryRotations = new[] { pot.WheelHead };
         run.m_PotCapsuleCollider = pot.Capsule;
         run.m_PotteryParticles = pot.Particles;
+        run.m_GateHitFeedback = Kilnway.Content.LevelEnd.EffectsAssembly.HitFeedback(engine, root, pot.Shader);
     }
 
     /// <summary>The levels the scene plays: the ones its services hand in (the editor's test play), else the shipped

@@ -98,6 +98,7 @@ public static class GameScene
         comfort.m_GameManager = game;
         comfort.m_SlideController = engine.Find<SlideController>(includeInactive: true);
         comfort.m_CameraManager = cameras;
+        comfort.m_GateHitFeedback = run.m_GateHitFeedback;
         Kilnway.Content.UI.ComfortHud.Build(engine, ui, game, run);
 
         engine.CreateObject("ReviewPromt").AddComponent<ReviewPromt>();

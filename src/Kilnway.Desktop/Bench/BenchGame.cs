@@ -34,8 +34,9 @@ internal sealed class BenchGame : IDisposable
     /// <summary>Whether a level is being played right now (play pressed, level end not reached).</summary>
     public bool Running => (_pot ??= Engine.Find<PotManager>()) is { LevelStarted: true };
 
-    /// <summary>Builds the game scene; with <paramref name="levels"/> the game plays those instead of the shipped levels.</summary>
-    public static BenchGame Open(LevelContainer? levels = null)
+    /// <summary>Builds the game scene; with <paramref name="levels"/> the game plays those instead of the shipped levels,
+    /// and a <paramref name="skill"/> under 1 makes the bot miss gates now and then, as people do.</summary>
+    public static BenchGame Open(LevelContainer? levels = null, float skill = 1f)
     {
         string folder = Path.Combine(Path.GetTempPath(), "kilnway-bench-" + Guid.NewGuid().ToString("N"));
         var log = new Log();
@@ -47,7 +48,7 @@ internal sealed class BenchGame : IDisposable
         engine.SetService<IHaptics>(new RecordingHaptics());
         GameScene.Register(engine, new GameServices(data, store));
         engine.Scenes.Register(EmptyScene, static _ => { });
-        AutoplayBot.Attach(engine, host.Input);
+        AutoplayBot.Attach(engine, host.Input, skill);
         engine.LoadScene(GameScene.Name);
         if (levels is not null)
         {

@@ -28,6 +28,11 @@ public static class GameBench
     public const int ScaleFrames = 500;
     public const int ScaleRounds = 3;
 
+    /// <summary>A bot this skilled touches a frame every few gates.</summary>
+    public const float HitSkill = 0.3f;
+    public const int HitsMeasured = 20;
+    public const int HitFramesLimit = 60_000;
+
     public static void Run(IDictionary<string, string> summary)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -37,6 +42,7 @@ public static class GameBench
             MeasureRunningLevel(game, summary);
             MeasureManyLevels(game, summary);
         }
+        MeasureHits(summary);
 
         // the same bot plays a level of ten gates and one of a thousand, in turns; a frame's median must stay put
         var shortLevel = Container(LevelGenerator.Generate("Ten gates", ShortLevelGates, ShortLevelGates, 17));
@@ -102,6 +108,52 @@ public static class GameBench
         summary["level_allocating_frames_pct"] = (100.0 * allocating / Math.Max(measured, 1)).ToString("0.#", inv);
         summary["frame_p99_us"] = p99Us.ToString("0", inv);
         summary["gen0_collections"] = collections.ToString(inv);
+    }
+
+    /// <summary>A bot that misses now and then: the most any frame allocates in which a pass touched the frame (the
+    /// cut, the burst, the bar's flash and the chips), beside the most a frame of a clean pass does (the next gate's
+    /// choice happens in both).</summary>
+    private static void MeasureHits(IDictionary<string, string> summary)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        using var game = BenchGame.Open(skill: HitSkill);
+        game.Host.Step(MinWarmupFrames);
+        var run = game.Engine.Find<KilnwayManager>() ?? throw new InvalidOperationException("the game scene has no run");
+        bool hit = false;
+        bool clean = false;
+        var onJudged = new Action<bool, CollisionData>((perfect, _) =>
+        {
+            hit |= !perfect;
+            clean |= perfect;
+        });
+        run.OnGateJudged += onJudged;
+        int hits = 0;
+        long hitMax = 0;
+        long cleanMax = 0;
+        // the first round of hits makes what a hit makes once (the JIT's code among it); the second is measured
+        for (int frames = 0; hits < HitsMeasured * 2 && frames < HitFramesLimit; frames++)
+        {
+            hit = false;
+            clean = false;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!game.Running)
+            {
+                continue;
+            }
+            hits += hit ? 1 : 0;
+            if (hits <= HitsMeasured)
+            {
+                continue;
+            }
+            hitMax = hit ? Math.Max(hitMax, bytes) : hitMax;
+            cleanMax = clean && !hit ? Math.Max(cleanMax, bytes) : cleanMax;
+        }
+        run.OnGateJudged -= onJudged;
+        summary["hit_frames"] = Math.Max(0, hits - HitsMeasured).ToString(inv);
+        summary["hit_alloc_bytes_max"] = hitMax.ToString(inv);
+        summary["pass_alloc_bytes_max"] = cleanMax.ToString(inv);
     }
 
     /// <summary>The heap after a collection, a round through the level list in and many levels later.</summary>

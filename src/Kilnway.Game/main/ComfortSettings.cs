@@ -5,8 +5,8 @@ namespace Tamsor.Main;
 
 /// <summary>
 /// Puts the player's comfort settings into effect, at start-up and the moment one changes: the drag
-/// sensitivity reaches the swipe, reduced motion the cameras (no shake, no widening view) and every
-/// particle system (fewer particles).
+/// sensitivity reaches the swipe, reduced motion the cameras (no shake, no widening view), every
+/// particle system (fewer particles) and the hit's flash and chips.
 /// </summary>
 public sealed class ComfortSettings : Behaviour
 {
@@ -16,6 +16,7 @@ public sealed class ComfortSettings : Behaviour
     public GameManager? m_GameManager;
     public SlideController? m_SlideController;
     public CameraManager? m_CameraManager;
+    public GateHitFeedback? m_GateHitFeedback;
 
     protected override void OnEnable()
     {
@@ -53,6 +54,7 @@ public sealed class ComfortSettings : Behaviour
                 SettingsData.c_MinDragSensitivity, SettingsData.c_MaxDragSensitivity);
         }
         m_CameraManager?.SetReducedMotion(_Settings.reducedMotion);
+        m_GateHitFeedback?.SetReducedMotion(_Settings.reducedMotion);
         Engine.System<ParticleWorld>().EmissionScale = _Settings.reducedMotion ? c_ReducedParticleShare : 1f;
     }
 }

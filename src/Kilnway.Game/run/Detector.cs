@@ -25,11 +25,20 @@ public sealed class Detector : Behaviour
     private Transform? m_EndPoint;
     private Alignment m_Alignment;
     private Vector3 pos;
+    private bool m_LastCheckTouched;
+    private RaycastHit m_LastHit;
 
     public Alignment CurrentAlignment => m_Alignment;
 
     /// <summary>Where the last check met the pot (debug view).</summary>
     public Vector3 LastHitPoint => pos;
+
+    /// <summary>Whether this bar's last check met the pot: the very contact the pass was judged by.</summary>
+    public bool LastCheckTouched => m_LastCheckTouched;
+
+    /// <summary>The cast that met the pot in the last check (point, texture coordinate, collider); meaningful
+    /// only while <see cref="LastCheckTouched"/>.</summary>
+    public RaycastHit LastHit => m_LastHit;
 
     public Transform? StartPoint => m_StartPoint;
 
@@ -58,11 +67,12 @@ public sealed class Detector : Behaviour
         var s = m_StartPoint!.Position;
         var e = m_EndPoint!.Position;
         float pz = _CheckObjectPosition.Z;
+        m_LastCheckTouched = false;
         if (m_Alignment == Alignment.vertical)
         {
             if (Engine.Physics().Linecast(new Vector3(s.X, s.Y, pz), new Vector3(e.X, e.Y, pz), out var hit, _CollisionLayer))
             {
-                pos = hit.Point;
+                Touched(hit);
                 return new CollisionData(true, CalculateWidthCutAmount(_RealWidth, hit), 0f);
             }
             return default;
@@ -73,11 +83,18 @@ public sealed class Detector : Behaviour
             float z = pz + c_BandStart + c_BandStep * i;
             if (Engine.Physics().Linecast(new Vector3(s.X, s.Y, z), new Vector3(e.X, e.Y, z), out var hit, _CollisionLayer))
             {
-                pos = hit.Point;
+                Touched(hit);
                 return new CollisionData(true, 0f, CalculateHeightCutAmount(_RealHeight, hit));
             }
         }
         return default;
+    }
+
+    private void Touched(in RaycastHit _Hit)
+    {
+        pos = _Hit.Point;
+        m_LastHit = _Hit;
+        m_LastCheckTouched = true;
     }
 
     /// <summary>The k-th band index tried, from the middle outwards: 25, 24, 26, 23, 27, …, 1, 49, 0.</summary>

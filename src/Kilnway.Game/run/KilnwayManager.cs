@@ -28,10 +28,13 @@ public sealed class KilnwayManager : Manager<KilnwayManager>
     public PotteryRotation[] m_PotteryRotations = Array.Empty<PotteryRotation>();
     public PotCapsuleCollider? m_PotCapsuleCollider;
     public PotteryParticles? m_PotteryParticles;
+    public GateHitFeedback? m_GateHitFeedback;
 
     private float m_CurrentFeverRatio;
     private PotteryData m_PotteryData;
     private CollisionData m_CollisionData;
+    // the gate check that gave m_CollisionData: a hit is shown on the bars that check met
+    private CollisionDetectorController? m_CollisionSource;
     private bool m_Subscribed;
 
     /// <summary>A gate has been judged: (perfect, the collision state it was judged by).</summary>
@@ -78,6 +81,7 @@ public sealed class KilnwayManager : Manager<KilnwayManager>
         m_FeverController!.Reset();
         m_CurrentFeverRatio = 0f;
         m_PotteryParticles!.ResetParticle();
+        m_GateHitFeedback?.Clear();
     }
 
     public void GamePlayEnabled()
@@ -127,6 +131,7 @@ public sealed class KilnwayManager : Manager<KilnwayManager>
     {
         m_PotteryData = _PotteryData;
         m_CollisionData = m_GatesManager!.PlayerUpdated(_PotteryData.realHeight, _PotteryData.realWidth);
+        m_CollisionSource = m_GatesManager.ClosestCollisionDetector;
         m_PotManager!.PotteryUpdated(_PotteryData);
         m_ProjectionManager!.PotteryUpdated(_PotteryData, m_CollisionData);
         m_PotCapsuleCollider!.PotteryUpdated(_PotteryData);
@@ -170,6 +175,12 @@ public sealed class KilnwayManager : Manager<KilnwayManager>
     private void ObstacleHit()
     {
         HapticManager.SetVibration(Haptics.HeavyImpact);
+        // the bars the judge counted flash and clay chips off where they met the pot, with the pulse and the
+        // thud, before the cut changes the pot's shape
+        if (m_CollisionSource is { IsAlive: true } source)
+        {
+            m_GateHitFeedback?.ObstacleHit(source);
+        }
         // a running streak ends inside this call, which slows the pot
         m_FeverController!.ObstacleHit();
         m_PotManager!.CollidedPass(m_CollisionData);
