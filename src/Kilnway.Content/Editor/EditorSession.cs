@@ -36,7 +36,7 @@ public sealed class EditorSession
     public string? File { get; private set; }
 
     /// <summary>The last thing the editor has to tell the player (a save, a refusal and its reason, an undo).</summary>
-    public string Message { get; set; } = "";
+    public string Message { get; set; } = "A level to start from: change it, P plays it, Ctrl+S saves it.";
 
     /// <summary>Bumped whenever <see cref="Message"/> or the level's file changes, so the view redraws its lines then only.</summary>
     public int MessageVersion { get; private set; }
@@ -52,21 +52,30 @@ public sealed class EditorSession
     /// <summary>How a test play was asked for: none while editing.</summary>
     public TestPlayMode Playing { get; set; }
 
+    /// <summary>The level a test play plays, judged fair when it was asked for.</summary>
+    public LevelDefinition? PlayLevel { get; set; }
+
+    /// <summary>What the test plays change and put back; made at the first one.</summary>
+    public TestPlayState? PlayState { get; set; }
+
     public void Tell(string message)
     {
         Message = message;
         MessageVersion++;
     }
 
-    /// <summary>A short level to start from: three gates and some clay.</summary>
+    /// <summary>A short level to start from: four gates, two of them decorated, some clay and a banner.</summary>
     public static EditorLevel NewLevel()
     {
         var level = new EditorLevel("My Level", DefaultTrackLength);
-        level.Put(EditorItem.Gate(level.NewId(), 14f, "wide"));
-        level.Put(EditorItem.Gate(level.NewId(), 24f, "square"));
-        level.Put(EditorItem.Gate(level.NewId(), 34f, "tall"));
-        level.Put(EditorItem.Clay(level.NewId(), 10f));
-        level.Put(EditorItem.Clay(level.NewId(), 29f));
+        level.Put(EditorItem.Gate(level.NewId(), 12f, "wide"));
+        level.Put(EditorItem.Gate(level.NewId(), 20f, "square") with { Decoration = EditorDecoration.Default(DecorationKind.Spray) });
+        level.Put(EditorItem.Gate(level.NewId(), 28f, "tall"));
+        level.Put(EditorItem.Gate(level.NewId(), 40f, "low") with { Decoration = EditorDecoration.Default(DecorationKind.Polish) });
+        level.Put(EditorItem.Clay(level.NewId(), 8f));
+        level.Put(EditorItem.Clay(level.NewId(), 24f));
+        level.Put(EditorItem.Clay(level.NewId(), 46f));
+        level.Put(EditorItem.Banner(level.NewId(), 34f));
         return level;
     }
 

@@ -115,12 +115,12 @@ public sealed class UserLevelTests : GameTestBase
         var session = new EditorSession(UserLevels.FolderOf(stage.Folder), stage.Engine.Log);
         var history = session.History;
         history.Do(new NameEdit(history.Level.Name, "Bot's Run"));
-        history.Do(new ItemEdit(null, EditorItem.Gate(history.Level.NewId(), 44f, "narrow") with
+        history.Do(new ItemEdit(null, EditorItem.Gate(history.Level.NewId(), 52f, "narrow") with
         {
             Decoration = EditorDecoration.Default(DecorationKind.Pattern),
         }));
-        history.Do(new ItemEdit(history.Level.Find(1)!, EditorItem.Opening(1, 16f, 1.5f, 1.3f)));
-        history.Do(new ItemEdit(null, EditorItem.Clay(history.Level.NewId(), 40f)));
+        history.Do(new ItemEdit(history.Level.Find(1)!, EditorItem.Opening(1, 14f, 1.5f, 1.3f)));
+        history.Do(new ItemEdit(null, EditorItem.Clay(history.Level.NewId(), 50f)));
         string made = EditorLevelFile.Write(history.Level);
 
         Assert.True(session.Save(), session.Message);
@@ -138,7 +138,8 @@ public sealed class UserLevelTests : GameTestBase
         var ends = stage.Engine.Find<LevelEndStatistics>()!;
         var run = stage.Engine.Find<RunStatistics>()!;
         Assert.True(stage.Host.RunUntil(() => ends.LevelsWon == 1, 6000));
-        Assert.Equal(4, run.GatesJudged);
+        Assert.Equal(5, run.GatesJudged);
         Assert.Equal(1, run.Patterns);
+        Assert.Equal(1, run.Sprays);
     }
 }

@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Kilnway.Content.UI;
+using Kilnway.Platform;
+using Kilnway.Platform.Looks;
+using Kilnway.Platform.UI;
+
+namespace Kilnway.Content.Editor;
+
+/// <summary>
+/// The editor's lines on screen: the keys across the top, the level and the last message along the foot, the
+/// selected item on the right and, while it is open, the list of saved levels. The lines are written again
+/// only when something they show has changed.
+/// </summary>
+public sealed class EditorHud : Behaviour
+{
+    public static readonly string[] Keys =
+    {
+        "Mouse: click selects, drag moves along the track · G gate  C clay  H banner at the pointer · Del deletes",
+        "K gate kind · A D opening width · W S opening height · E decoration · R its style · Q its colour · , . nudge",
+        "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · Ctrl+O open · Ctrl+N new · F2 name · - = track · Tab view · arrows scroll, zoom · P play · B bot",
+    };
+
+    /// <summary>Saved levels the open list shows at once.</summary>
+    public const int ListRows = 10;
+
+    public EditorSession? m_Session;
+    public EditorController? m_Controller;
+    public Text? m_Status;
+    public Text? m_Message;
+    public Text? m_Selection;
+    public SceneObject? m_ListPanel;
+    public Text? m_List;
+
+    private readonly StringBuilder _line = new();
+    private (EditorLevel?, int, int, int, int, int, bool, int) _shown;
+
+    protected override void OnLateFrame()
+    {
+        if (m_Session is not { } session || m_Controller is not { } controller)
+        {
+            return;
+        }
+        var key = (session.Level, session.Level.Version, session.History.Generation, session.MessageVersion, session.Selected,
+            controller.ViewVersion, controller.ListOpen, controller.ListIndex);
+        if (key == _shown)
+        {
+            return;
+        }
+        _shown = key;
+        Refresh(session, controller);
+    }
+
+    private void Refresh(EditorSession session, EditorController controller)
+    {
+        var level = session.Level;
+        int gates = 0, clay = 0, banners = 0;
+        for (int i = 0; i < level.Items.Count; i++)
+        {
+            switch (level.Items[i].Kind)
+            {
+                case EditorItemKind.Gate: gates++; break;
+                case EditorItemKind.Clay: clay++; break;
+                default: banners++; break;
+            }
+        }
+        _line.Clear();
+        if (controller.Naming is { } typed)
+        {
+            _line.Append("Name: ").Append(typed).Append("_   (type it; Enter keeps it, Esc leaves it as it was)");
+        }
+        else
+        {
+            _line.Append('"').Append(level.Name).Append("\"  ·  track ").Append(Number(level.TrackLength)).Append("  ·  ")
+                .Append(gates).Append(gates == 1 ? " gate" : " gates").Append(", ").Append(clay).Append(" clay, ")
+                .Append(banners).Append(banners == 1 ? " banner" : " banners").Append("  ·  ")
+                .Append(session.File is null ? "not saved yet" : session.Unsaved ? "changed since saved" : "saved")
+                .Append("  ·  ").Append(controller.ViewName).Append(" view");
+        }
+        Set(m_Status, _line.ToString());
+        Set(m_Message, session.Message);
+
+        var selected = session.Selected == 0 ? null : level.Find(session.Selected);
+        Set(m_Selection, selected is null ? "Nothing selected:\nclick an item, or place one\nwith G, C or H at the pointer" : Describe(selected));
+
+        if (m_ListPanel is not null)
+        {
+            m_ListPanel.SetActive(controller.ListOpen);
+        }
+        if (controller.ListOpen && m_List is not null)
+        {
+            var files = controller.ListFiles;
+            _line.Clear();
+            _line.Append("Saved levels  (Up Down choose · Enter opens · Esc closes)\n\n");
+            if (files.Length == 0)
+            {
+                _line.Append("none yet: Ctrl+S saves this one");
+            }
+            int first = Math.Clamp(controller.ListIndex - ListRows / 2, 0, Math.Max(0, files.Length - ListRows));
+            for (int i = first; i < files.Length && i < first + ListRows; i++)
+            {
+                _line.Append(i == controller.ListIndex ? "> " : "   ").Append(Path.GetFileNameWithoutExtension(files[i])).Append('\n');
+            }
+            Set(m_List, _line.ToString());
+        }
+    }
+
+    /// <summary>The item in words: what it is, where, its opening and its decoration.</summary>
+    public static string Describe(EditorItem item)
+    {
+        var text = new StringBuilder();
+        text.Append("Selected: ").Append(item.Label).Append(" at ").Append(Number(item.Position));
+        if (item.Kind == EditorItemKind.Gate)
+        {
+            text.Append("\nopening ").Append(Number(item.Width)).Append(" wide, ").Append(Number(item.Height)).Append(" high");
+            if (item.Decoration is { } d)
+            {
+                text.Append('\n').Append(d.Kind.ToString().ToLowerInvariant());
+                if (d.Style.Length > 0)
+                {
+                    text.Append(' ').Append(d.Style);
+                }
+                for (int i = 0; i < d.Colors.Count; i++)
+                {
+                    text.Append(' ').Append(d.Colors[i]);
+                }
+            }
+        }
+        return text.ToString();
+    }
+
+    private static void Set(Text? text, string content)
+    {
+        if (text is not null && text.Content != content)
+        {
+            text.Content = content;
+        }
+    }
+
+    private static string Number(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+
+    // ---- building ----
+
+    public static void Build(Engine engine, EditorSession session, EditorController controller)
+    {
+        var canvas = Canvas(engine, "EditorCanvas");
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            Line(engine, canvas, "Keys" + i, Keys[i], new Vector2(0.5f, 1f), new Vector2(0f, -8f - i * 26f), new Vector2(1260f, 26f), 16f,
+                TextAlignment.MiddleLeft, back: true, bold: i == 0);
+        }
+        var hud = canvas.AddComponent<EditorHud>();
+        hud.m_Session = session;
+        hud.m_Controller = controller;
+        hud.m_Status = Line(engine, canvas, "Status", "", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(1260f, 30f), 19f,
+            TextAlignment.MiddleLeft, back: true, bold: true);
+        hud.m_Message = Line(engine, canvas, "Message", "", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(1260f, 30f), 18f,
+            TextAlignment.MiddleLeft, back: true);
+        hud.m_Selection = Line(engine, canvas, "Selection", "", new Vector2(1f, 1f), new Vector2(-10f, -98f), new Vector2(420f, 84f), 17f,
+            TextAlignment.UpperLeft, back: true);
+
+        var list = engine.CreateObject("OpenList", canvas);
+        Place(list.AddComponent<RectTransform>(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 360f));
+        var listBack = list.AddComponent<Image>();
+        listBack.Color = UiPalette.Cream;
+        listBack.RaycastTarget = false;
+        hud.m_ListPanel = list;
+        hud.m_List = Label(engine, list, "Files", 20f, TextAlignment.UpperLeft, bold: false);
+        list.SetActive(false);
+    }
+
+    /// <summary>A canvas at the game's reference size.</summary>
+    public static SceneObject Canvas(Engine engine, string name)
+    {
+        var canvasObject = engine.CreateObject(name);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvasObject.AddComponent<RectTransform>().Anchor = new Vector2(0.5f, 0.5f);
+        return canvasObject;
+    }
+
+    /// <summary>One line of text at an anchor of the canvas (pivot at the same corner), on a light backing if asked.</summary>
+    public static Text Line(Engine engine, SceneObject canvas, string name, string content, Vector2 anchor, Vector2 offset, Vector2 size,
+        float fontSize, TextAlignment alignment, bool back = false, bool bold = false)
+    {
+        var o = engine.CreateObject(name, canvas);
+        Place(o.AddComponent<RectTransform>(), anchor, offset, size);
+        if (back)
+        {
+            var image = o.AddComponent<Image>();
+            image.Color = new Color(1f, 0.97f, 0.92f, 0.86f);
+            image.RaycastTarget = false;
+        }
+        var text = Label(engine, o, name + "Text", fontSize, alignment, bold);
+        text.Content = content;
+        return text;
+    }
+
+    private static Text Label(Engine engine, SceneObject parent, string name, float fontSize, TextAlignment alignment, bool bold)
+    {
+        var o = engine.CreateObject(name, parent);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        // a little room inside the backing
+        rect.SizeDelta = new Vector2(-20f, -8f);
+        var text = o.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Bold = bold;
+        text.Alignment = alignment;
+        text.Color = UiPalette.Ink;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = offset;
+        rect.SizeDelta = size;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Kilnway.Content.Levels;
+using Kilnway.Content.Scene;
+using Kilnway.Platform;
+using Kilnway.Platform.Cameras;
+
+namespace Kilnway.Content.Editor;
+
+/// <summary>
+/// The level editor: the level on its track seen from above or from the side (Tab switches: the renderer draws
+/// one camera's view), edited with the mouse and the keys listed on screen. The same scene plays the level in a
+/// test play (<see cref="TestPlay"/>); the session, and with it the edit history, lives as long as the game.
+/// </summary>
+public static class EditorScene
+{
+    public const string Name = "editor";
+
+    public static readonly Kilnway.Platform.Looks.Color Backdrop = new(0.72f, 0.84f, 0.78f);
+
+    public static void Register(Engine engine, GameServices services)
+    {
+        EditorSession? session = null;
+        engine.Scenes.Register(Name, e => Build(e, services, session ??= new EditorSession(UserLevels.FolderOf(services.DataFolder), e.Log)));
+    }
+
+    public static void Build(Engine engine, GameServices services, EditorSession session)
+    {
+        TestPlay.Leave(engine, services, session);
+        if (session.Playing != TestPlayMode.None && session.PlayLevel is { } level)
+        {
+            TestPlay.Enter(engine, services, session, level);
+            return;
+        }
+        session.Playing = TestPlayMode.None;
+        engine.Build(e => Assemble(e, session));
+    }
+
+    private static void Assemble(Engine engine, EditorSession session)
+    {
+        var cameraObject = engine.CreateObject("EditorCamera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.Orthographic = true;
+            c.NearClip = 1f;
+            c.FarClip = 200f;
+            c.Background = Backdrop;
+        });
+        var preview = engine.CreateObject("EditorLevel").AddComponent<EditorPreview>(p => p.m_Session = session);
+        var controller = engine.CreateObject("EditorController").AddComponent<EditorController>(c =>
+        {
+            c.m_Session = session;
+            c.m_Camera = camera;
+            c.m_Preview = preview;
+        });
+        EditorHud.Build(engine, session, controller);
+    }
+}

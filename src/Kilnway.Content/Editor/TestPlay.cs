@@ -1,0 +1,123 @@
+using Kilnway.Content.Levels;
+using Kilnway.Content.Scene;
+using Kilnway.Game.Autoplay;
+using Kilnway.Platform;
+using Kilnway.Platform.Input;
+using Kilnway.Platform.Services;
+using Kilnway.Platform.Storage;
+using Kilnway.Platform.UI;
+using Tamsor.Main;
+
+namespace Kilnway.Content.Editor;
+
+/// <summary>
+/// The editor's level played as the game plays a level, by the player or by the bot. It is played on a scratch
+/// progress of its own (the player's stored level, attempts and medals stay as they are; the settings are
+/// copied over so it sounds and steers the same) and without analytics; Esc goes back to the editor.
+/// </summary>
+internal static class TestPlay
+{
+    /// <summary>The scratch progress, in the data folder beside the real one; emptied at each test play.</summary>
+    public const string ScratchFileName = "editor-test-play.json";
+
+    public static void Enter(Engine engine, GameServices services, EditorSession session, LevelDefinition level)
+    {
+        var state = session.PlayState ??= new TestPlayState();
+        var input = state.Input;
+        if (!ReferenceEquals(engine.InputSource, input))
+        {
+            input.Inner = engine.InputSource;
+            engine.InputSource = input;
+        }
+        input.EscapePressed = false;
+        if (session.Playing == TestPlayMode.Bot)
+        {
+            if (state.BotInput is null)
+            {
+                state.BotInput = new ScriptedInput();
+                AutoplayBot.Attach(engine, state.BotInput);
+            }
+            input.Bot = state.BotInput;
+        }
+        else
+        {
+            input.Bot = null;
+        }
+        var analytics = engine.GetService<AnalyticsSdks>();
+        if (analytics is not null && state.AnalyticsWere is null)
+        {
+            state.AnalyticsWere = analytics.Enabled;
+            analytics.Enabled = false;
+        }
+
+        var scratch = PreferenceStorage.Open(Path.Combine(services.DataFolder.Root, ScratchFileName), new Log(), static () => DateTime.UnixEpoch);
+        scratch.DeleteAll();
+        var store = new SaveFileStore(scratch, engine.Log);
+        var settings = services.SaveStore.Load<SettingsData?>(nameof(GameData.settingsData), SaveLoadManager.c_SaveFileName, null);
+        if (settings is not null)
+        {
+            store.Save(nameof(GameData.settingsData), settings, SaveLoadManager.c_SaveFileName);
+        }
+        GameScene.Build(engine, services with { SaveStore = store, Levels = LevelLibrary.ContainerOf(new[] { level }) });
+        engine.Build(e => Hint(e, session));
+    }
+
+    /// <summary>Puts back what a test play changed: the input, analytics and the game's own services.</summary>
+    public static void Leave(Engine engine, GameServices services, EditorSession session)
+    {
+        if (session.PlayState is { } state)
+        {
+            if (ReferenceEquals(engine.InputSource, state.Input))
+            {
+                engine.InputSource = state.Input.Inner;
+            }
+            if (state.AnalyticsWere is bool were && engine.GetService<AnalyticsSdks>() is { } analytics)
+            {
+                analytics.Enabled = were;
+            }
+            state.AnalyticsWere = null;
+        }
+        engine.SetService(services);
+        engine.SetService(services.DataFolder);
+        engine.SetService(services.SaveStore);
+    }
+
+    /// <summary>A line at the foot of the screen saying how to go back, and the watcher of Esc.</summary>
+    private static void Hint(Engine engine, EditorSession session)
+    {
+        var canvas = EditorHud.Canvas(engine, "TestPlayCanvas");
+        string who = session.Playing == TestPlayMode.Bot ? "the bot plays" : "you play";
+        EditorHud.Line(engine, canvas, "TestPlayHint", $"Test play ({who}): Esc goes back to the editor", new System.Numerics.Vector2(0.5f, 0f),
+            new System.Numerics.Vector2(0f, 14f), new System.Numerics.Vector2(620f, 40f), 20f, TextAlignment.MiddleCenter, back: true);
+        canvas.AddComponent<TestPlayReturn>(r => r.m_Session = session);
+    }
+}
+
+/// <summary>What a test play changes and puts back, kept by the session across the scene changes.</summary>
+public sealed class TestPlayState
+{
+    public TestPlayInput Input { get; } = new();
+
+    public ScriptedInput? BotInput { get; set; }
+
+    public bool? AnalyticsWere { get; set; }
+}
+
+/// <summary>Watches for Esc during a test play and goes back to the editor, its level and history as they were.</summary>
+public sealed class TestPlayReturn : Behaviour
+{
+    public EditorSession? m_Session;
+
+    protected override void OnFrame()
+    {
+        var state = m_Session?.PlayState;
+        if (m_Session is null || state is null || !state.Input.EscapePressed)
+        {
+            return;
+        }
+        state.Input.EscapePressed = false;
+        m_Session.Playing = TestPlayMode.None;
+        m_Session.Tell("back from the test play");
+        Engine.LoadScene(EditorScene.Name);
+    }
+}

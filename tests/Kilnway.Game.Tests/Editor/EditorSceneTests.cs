@@ -1,0 +1,179 @@
+using System.Numerics;
+using Kilnway.Content.Editor;
+using Kilnway.Content.Levels;
+using Kilnway.Game.Tests.Support;
+using Kilnway.Platform;
+using Kilnway.Platform.Cameras;
+using Kilnway.Platform.Input;
+using Kilnway.Platform.UI;
+
+namespace Kilnway.Game.Tests.Editor;
+
+/// <summary>The editor scene driven as a player drives it: the mouse and the keys, a save, a test play and back.</summary>
+public sealed class EditorSceneTests : GameTestBase
+{
+    private readonly ShellStage _stage = new();
+
+    public EditorSceneTests()
+    {
+        EditorScene.Register(_stage.Engine, _stage.Services);
+        _stage.Engine.LoadScene(EditorScene.Name);
+        _stage.Host.Step(3);
+    }
+
+    public override void Dispose()
+    {
+        _stage.Dispose();
+        base.Dispose();
+    }
+
+    private ScriptedInput Pointer => _stage.Host.Input;
+
+    /// <summary>Where a place on the track is on the screen.</summary>
+    private Vector2 At(float position)
+    {
+        var screen = _stage.Engine.Find<Camera>()!.WorldToScreenPoint(new Vector3(0f, 0f, position));
+        return new Vector2(screen.X, 360f);
+    }
+
+    private void Tap(Key key, params Key[] held)
+    {
+        foreach (var h in held)
+        {
+            Pointer.HoldKey(h);
+        }
+        Pointer.HoldKey(key);
+        _stage.Host.Step();
+        Pointer.HoldKey(key, false);
+        foreach (var h in held)
+        {
+            Pointer.HoldKey(h, false);
+        }
+        _stage.Host.Step();
+    }
+
+    private void Drag(float from, float to)
+    {
+        Pointer.PressPointer(At(from));
+        _stage.Host.Step();
+        for (int i = 1; i <= 8; i++)
+        {
+            Pointer.MovePointer(Vector2.Lerp(At(from), At(to), i / 8f));
+            _stage.Host.Step();
+        }
+        Pointer.ReleasePointer();
+        _stage.Host.Step(2);
+    }
+
+    /// <summary>Where the gates stand, along the track.</summary>
+    private float[] Gates()
+    {
+        var gates = _stage.Engine.FindAll<Gate>();
+        var positions = new float[gates.Count];
+        for (int i = 0; i < gates.Count; i++)
+        {
+            positions[i] = gates[i].Transform.Position.Z;
+        }
+        Array.Sort(positions);
+        return positions;
+    }
+
+    private string Line(string name)
+    {
+        foreach (var text in _stage.Engine.FindAll<Text>())
+        {
+            if (text.SceneObject.Name == name)
+            {
+                return text.Content;
+            }
+        }
+        return "";
+    }
+
+    [Fact]
+    public void A_drag_is_one_undo_and_the_keys_place_and_change_items()
+    {
+        Assert.Equal(new[] { 12f, 20f, 28f, 40f }, Gates());
+
+        Drag(12f, 16f);
+        Assert.Equal(new[] { 16f, 20f, 28f, 40f }, Gates());
+        Assert.Contains("moved the wide gate to 16", Line("MessageText"));
+
+        Tap(Key.Z, Key.LeftControl);
+        Assert.Equal(new[] { 12f, 20f, 28f, 40f }, Gates());
+        Tap(Key.Z, Key.LeftControl, Key.LeftShift);
+        Assert.Equal(new[] { 16f, 20f, 28f, 40f }, Gates());
+
+        Pointer.MovePointer(At(52f));
+        Tap(Key.G);
+        Assert.Equal(new[] { 16f, 20f, 28f, 40f, 52f }, Gates());
+        Assert.Contains("square gate at 52", Line("SelectionText"));
+        Tap(Key.K);
+        Tap(Key.E);
+        Assert.Contains("tall gate with spray at 52", Line("SelectionText"));
+        Tap(Key.Delete);
+        Assert.Equal(new[] { 16f, 20f, 28f, 40f }, Gates());
+
+        // nothing to redo after a new edit; the delete undoes to the gate as it was
+        Tap(Key.Y, Key.LeftControl);
+        Assert.Equal("nothing to redo", Line("MessageText"));
+        Tap(Key.Z, Key.LeftControl);
+        Assert.Equal(new[] { 16f, 20f, 28f, 40f, 52f }, Gates());
+        Assert.Contains("undone: deleted the tall gate with spray", Line("MessageText"));
+    }
+
+    [Fact]
+    public void Saved_then_played_by_the_bot_and_back_to_the_editor_with_its_history()
+    {
+        Drag(12f, 14f);
+        Pointer.MovePointer(At(52f));
+        Tap(Key.G);
+        Tap(Key.S, Key.LeftControl);
+        string file = Path.Combine(UserLevels.FolderOf(_stage.Folder), "my-level.level");
+        Assert.True(File.Exists(file), Line("MessageText"));
+        Assert.Equal("saved as my-level.level", Line("MessageText"));
+        int events = _stage.Analytics.Events.Count;
+
+        Tap(Key.B);
+        var ends = _stage.Engine.Find<LevelEndStatistics>();
+        Assert.NotNull(ends);
+        Assert.True(_stage.Host.RunUntil(() => ends!.LevelsWon == 1, 6000));
+        Assert.Equal(5, _stage.Engine.Find<RunStatistics>()!.GatesJudged);
+        // the test play leaves the player's progress and the analytics as they were
+        Assert.Equal(0, _stage.Store.Load("level", Tamsor.Main.SaveLoadManager.c_SaveFileName, 0));
+        Assert.Equal(events, _stage.Analytics.Events.Count);
+
+        Tap(Key.Escape);
+        Assert.NotNull(_stage.Engine.Find<EditorController>());
+        Assert.Null(_stage.Engine.Find<Tamsor.Main.GameManager>());
+        Assert.Equal(new[] { 14f, 20f, 28f, 40f, 52f }, Gates());
+        Assert.Contains("saved", Line("StatusText"));
+
+        // the history is the one from before the test play
+        Tap(Key.Z, Key.LeftControl);
+        Assert.Equal(new[] { 14f, 20f, 28f, 40f }, Gates());
+        Tap(Key.Z, Key.LeftControl);
+        Assert.Equal(new[] { 12f, 20f, 28f, 40f }, Gates());
+        Assert.Contains("changed since saved", Line("StatusText"));
+
+        // and a second test play, by the player this time, goes as the first
+        Tap(Key.P);
+        Assert.NotNull(_stage.Engine.Find<Tamsor.Main.GameManager>());
+        Tap(Key.Escape);
+        Assert.Equal(new[] { 12f, 20f, 28f, 40f }, Gates());
+    }
+
+    [Fact]
+    public void An_unfair_level_is_neither_played_nor_saved()
+    {
+        Drag(12f, 18f);
+
+        Tap(Key.P);
+        Assert.NotNull(_stage.Engine.Find<EditorController>());
+        Assert.Contains("cannot play it: line", Line("MessageText"));
+        Assert.Contains("closer than 4", Line("MessageText"));
+        Tap(Key.S, Key.LeftControl);
+        Assert.StartsWith("not saved:", Line("MessageText"));
+        Assert.Empty(UserLevels.Files(UserLevels.FolderOf(_stage.Folder)));
+    }
+}
