@@ -67,4 +67,19 @@ public sealed class ShelfKeeperTests : GameTestBase
         Assert.False(log.Contains("shelf:"));
         Assert.Empty(new ShelfStore(stage.Folder.PersistentPath).LoadAll(stage.Engine.Log));
     }
+
+    [Fact]
+    public void A_game_of_levels_given_to_it_keeps_nothing()
+    {
+        // the editor's test play: one level of the editor's, on a scratch progress
+        using var stage = new ShellStage();
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input);
+        var level = Kilnway.Content.Levels.LevelGenerator.Generate("Test play", 5, 2, 3);
+        Kilnway.Content.Scene.GameScene.Build(stage.Engine, stage.Services with { Levels = Kilnway.Content.Levels.LevelLibrary.ContainerOf(new[] { level }) });
+        stage.Host.Step();
+
+        Assert.True(stage.Host.RunUntil(() => stage.Game.m_GameState == Tamsor.Main.GameManager.GameState.Win, 5000));
+        stage.Host.Step(60);
+        Assert.False(Directory.Exists(Path.Combine(stage.Folder.PersistentPath, ShelfStore.c_FolderName)));
+    }
 }
