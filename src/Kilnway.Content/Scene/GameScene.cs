@@ -87,6 +87,7 @@ public static class GameScene
         game.m_SDKEventManager = sdk;
         game.m_CameraManager = cameras;
         game.m_KilnwayManager = run;
+        game.m_LevelEndTrigger = run.m_LevelEndTrigger;
 
         Kilnway.Content.Shelf.ShelfAssembly.Keeper(engine, managers, game, pot);
 

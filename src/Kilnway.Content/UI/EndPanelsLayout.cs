@@ -24,6 +24,7 @@ internal static class EndPanelsLayout
             var s = Element(engine, stars, "Star", new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 68f, i == 1 ? 8f : 0f), new Vector2(size));
             Picture(s, star, UiPalette.Gold);
         }
+        WinMedal(engine, o, ui);
         var control = Element(engine, o, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(340f, 96f));
         var continueButton = Button(control, ButtonFaces.Make("button-continue", new Vector2(340f, 96f), UiPalette.Go, 30f), ui.NextLevel);
         FaceContent(engine, control, arrow, "CONTINUE", 36f, Color.White, iconAfter: true);
@@ -39,6 +40,21 @@ internal static class EndPanelsLayout
         };
         o.SetActive(false);
         return (panel, continueButton);
+    }
+
+    // the medal the level just earned, over the continue control, with "NEW BEST!" when it beat the stored one
+    private static void WinMedal(Engine engine, SceneObject panel, Tamsor.Main.UIManager ui)
+    {
+        var strip = Element(engine, panel, "Medal", new Vector2(0.5f, 0f), new Vector2(0f, 226f), new Vector2(440f, 70f));
+        Fill(strip, UiPalette.HintBack, 35f);
+        ui.m_WinMedal = LevelSelectLayout.Medal(engine, strip, "Badge", new Vector2(-70f, 0f), 54f, wordBelow: false);
+        var newBest = Element(engine, strip, "NewBest", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(150f, 50f), pivot: new Vector2(1f, 0.5f));
+        Fill(newBest, UiPalette.Go, 25f);
+        Label(engine, newBest, "Text", "NEW BEST!", 24f, Color.White, bold: true);
+        ui.m_WinNewBest = newBest;
+        newBest.SetActive(false);
+        ui.m_WinMedalRow = strip;
+        strip.SetActive(false);
     }
 
     public static (FailPanel Panel, UIButton Retry) Fail(Engine engine, SceneObject canvas, Tamsor.Main.UIManager ui, Sprite retry)

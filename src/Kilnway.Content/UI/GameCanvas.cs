@@ -33,6 +33,8 @@ public static class GameCanvas
         var level = HudLayout.Level(engine, root);
         var coins = HudLayout.Coins(engine, root, UiIcons.Coin());
         HudLayout.SettingsButton(engine, root, ui);
+        // over the start panel and the settings control, under the panels that open at a level's end
+        var levelSelect = LevelSelectLayout.Build(engine, root, ui);
         var perfect = EndPanelsLayout.Perfect(engine, root, star);
         var (win, continueControl) = EndPanelsLayout.Win(engine, root, ui, star, UiIcons.ArrowRight());
         var (fail, retryControl) = EndPanelsLayout.Fail(engine, root, ui, UiIcons.Retry());
@@ -44,6 +46,7 @@ public static class GameCanvas
         ui.m_FailPanel = fail;
         ui.m_TutorialPanel = start;
         ui.m_PerfectFeedback = perfect;
+        ui.m_LevelSelect = levelSelect;
 
         var helpers = engine.CreateObject("UiHelpers", root);
         var panels = helpers.AddComponent<Tamsor.UI.UIManager>();
@@ -80,6 +83,7 @@ public static class GameCanvas
             k.m_RetryControl = retryControl;
             k.m_StartPanel = start;
             k.m_PlayControl = start.SceneObject.GetComponent<UIButton>();
+            k.m_LevelSelect = levelSelect;
         });
     }
 }

@@ -35,6 +35,7 @@ internal static class StartLayout
 
         // the start panel's own buttons (level select, shelf, endless) go here, one call each through
         // PanelButton, above the whole-window touch target so that they take their touches first
+        Shortcut(PanelButton(engine, o, "LevelsButton", "LEVELS", new Vector2(0f, 0.5f), new Vector2(115f, 50f), () => o.GetComponent<StartPanel>()!.OpenLevelSelect()), Key.L, GamepadButtons.West, button);
         Shortcut(PanelButton(engine, o, "ShelfButton", "SHELF", new Vector2(0f, 0.5f), new Vector2(115f, -40f), () => Shelf.ShelfScene.Open(engine)), Key.H, GamepadButtons.North, button);
 
         var panel = o.AddComponent<StartPanel>();

@@ -43,6 +43,8 @@ public sealed class GameOptions
     /// <summary>Open the settings panel as the first level starts.</summary>
     public bool OpenSettings { get; private set; }
 
+    public bool OpenLevels { get; private set; }
+
     public bool PressPlay { get; private set; }
     /// <summary>How well the scripted player plays, 0 to 1 (1, the default, plays perfectly).</summary>
     public float AutoplaySkill { get; private set; } = 1f;
@@ -78,6 +80,7 @@ public sealed class GameOptions
                               %LOCALAPPDATA%\Kilnway on Windows, ~/Library/Application Support/Kilnway on macOS)
           --autoplay          let a scripted player play (it drags the pointer like a player would)
           --open-settings     open the settings panel as the first level starts (for a picture of it)
+          --open-levels       open the level select as the first level starts (for a picture of it)
           --press-play        press play as the first level starts, then steer nothing (for a picture of the hint)
           --autoplay-skill S  the scripted player plays with skill S from 0 to 1 (1, the default, is
                               perfect; lower reacts later and aims worse, as people do); implies --autoplay
@@ -156,6 +159,9 @@ public sealed class GameOptions
                     break;
                 case "--open-settings":
                     options.OpenSettings = true;
+                    break;
+                case "--open-levels":
+                    options.OpenLevels = true;
                     break;
                 case "--press-play":
                     options.PressPlay = true;
@@ -245,7 +251,7 @@ public sealed class GameOptions
                     error = $"unknown option '{arg}' (see --help)";
                     return null;
             }
-            if (inlineValue is not null && name is "--help" or "--headless" or "--bench" or "--no-analytics" or "--check-content" or "--bench-render" or "--no-vsync" or "--autoplay" or "--open-settings" or "--press-play" or "--reset-progress" or "--verbose")
+            if (inlineValue is not null && name is "--help" or "--headless" or "--bench" or "--no-analytics" or "--check-content" or "--bench-render" or "--no-vsync" or "--autoplay" or "--open-settings" or "--open-levels" or "--press-play" or "--reset-progress" or "--verbose")
             {
                 error = $"{name} takes no value";
                 return null;

@@ -59,6 +59,10 @@ public static class Launcher
         {
             SettingsAtStart.Attach(session.Engine);
         }
+        if (options.OpenLevels)
+        {
+            LevelSelectAtStart.Attach(session.Engine);
+        }
         if (options.PressPlay)
         {
             PlayAtStart.Attach(session.Engine);

@@ -42,6 +42,9 @@ public sealed class LevelEndTrigger : Behaviour
     /// <summary>Whether the level end has been set off in this level.</summary>
     public bool Triggered => m_collided;
 
+    /// <summary>The stand (1 to 4) the pot was sent to in this level, or 0 before the level end.</summary>
+    public int Stand => m_collided ? m_fillRate : 0;
+
     public void ResetLevelEnd()
     {
         m_collided = false;
@@ -81,10 +84,11 @@ public sealed class LevelEndTrigger : Behaviour
             return;
         }
         m_collided = true;
+        // the scenario is decided whoever listens: it is also the level's medal
+        float fill = _Other.SceneObject.GetComponent<PotBlendShape>()?.GetPercentOfFillRate() ?? 0f;
+        int n = DecideLevelEndScenario(fill);
         if (OnLevelEndTriggered is not null)
         {
-            float fill = _Other.SceneObject.GetComponent<PotBlendShape>()?.GetPercentOfFillRate() ?? 0f;
-            int n = DecideLevelEndScenario(fill);
             var stand = m_levelEndPotTransforms[n - 1];
             var hand = n - 1 < m_levelEndHandTransforms.Count ? m_levelEndHandTransforms[n - 1] : m_levelEndHandTransform!;
             OnLevelEndTriggered.Invoke(stand, hand);

@@ -13,4 +13,8 @@ public sealed class GameData
     public SettingsData? settingsData;
     public int level;
     public int attemptNumber;
+
+    /// <summary>Each level's best stand (1 to 4; 0 not won yet), by the level's place in the level list; empty
+    /// until a level is won, so saves made before medals existed load with none. See <see cref="LevelMedals"/>.</summary>
+    public int[]? medals;
 }

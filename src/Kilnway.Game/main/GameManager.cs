@@ -1,6 +1,7 @@
 using System.Collections;
 using Kilnway.Platform;
 using Tamsor.Core;
+using Tamsor.Kilnway.LevelEnd;
 
 namespace Tamsor.Main;
 
@@ -37,6 +38,9 @@ public sealed class GameManager : Manager<GameManager>
     public CameraManager? m_CameraManager;
     public KilnwayManager? m_KilnwayManager;
 
+    /// <summary>Where the stand of a won level is read, for its medal.</summary>
+    public LevelEndTrigger? m_LevelEndTrigger;
+
     private GameData m_GameData = new();
 
     public int m_TutorialLevel;
@@ -44,10 +48,23 @@ public sealed class GameManager : Manager<GameManager>
     public GameState m_GameState;
 
     private HeldOutcome m_HeldOutcome;
+
+    // the level number in play: the progress (m_GameData.level), or an earlier level picked in the level select.
+    // A replay never moves the stored progress back; its restarts are counted here, the stored attempt number
+    // belongs to the furthest level
+    private int m_PlayingLevel;
+    private int m_ReplayAttempts;
     private RoutineHandle? m_ResetRoutine;
 
     /// <summary>The progress record as the game holds it (for the executable's summary and tests).</summary>
     public GameData GameData => m_GameData;
+
+    /// <summary>The level number being played (counted from 0): the stored progress, or a replayed earlier level.</summary>
+    public int PlayingLevel => m_PlayingLevel;
+
+    private bool Replaying => m_PlayingLevel != m_GameData.level;
+
+    private int PlayingAttempts => Replaying ? m_ReplayAttempts : m_GameData.attemptNumber;
 
     protected override void OnEnable()
     {
@@ -62,6 +79,8 @@ public sealed class GameManager : Manager<GameManager>
         ui.OnPause += Pause;
         ui.OnResume += Resume;
         ui.OnPlay += EnableGamePlay;
+        ui.OnLevelChosen += PlayLevel;
+        ui.OnLevelSelectRequested += OpenLevelSelect;
         m_WinFailManager!.OnWin += LevelWin;
         m_WinFailManager.OnFail += LevelFail;
     }
@@ -79,6 +98,8 @@ public sealed class GameManager : Manager<GameManager>
         ui.OnPause -= Pause;
         ui.OnResume -= Resume;
         ui.OnPlay -= EnableGamePlay;
+        ui.OnLevelChosen -= PlayLevel;
+        ui.OnLevelSelectRequested -= OpenLevelSelect;
         m_WinFailManager!.OnWin -= LevelWin;
         m_WinFailManager.OnFail -= LevelFail;
     }
@@ -94,6 +115,7 @@ public sealed class GameManager : Manager<GameManager>
     private void Initialize()
     {
         LoadGameData();
+        m_PlayingLevel = m_GameData.level;
         if (m_GameData.settingsData is null)
         {
             m_GameData.settingsData = new SettingsData();
@@ -113,12 +135,12 @@ public sealed class GameManager : Manager<GameManager>
     private void StartLevel()
     {
         m_WinFailManager!.Initialize();
-        m_LevelManager!.LoadLevel(m_GameData.level);
+        m_LevelManager!.LoadLevel(m_PlayingLevel);
         m_GameState = GameState.Started;
         // an outcome held over a pause belonged to the level that is being replaced
         m_HeldOutcome = HeldOutcome.None;
-        m_UIManager!.Initialize(true, m_GameData.level + 1);
-        m_SDKEventManager?.LevelStarted(m_GameData.level, m_GameData.attemptNumber);
+        m_UIManager!.Initialize(true, m_PlayingLevel + 1);
+        m_SDKEventManager?.LevelStarted(m_PlayingLevel, PlayingAttempts);
     }
 
     private void EnableGamePlay()
@@ -129,7 +151,11 @@ public sealed class GameManager : Manager<GameManager>
 
     private void RestartLevel()
     {
-        if (m_GameData.attemptNumber < GameData.c_MaxAttempts)
+        if (Replaying)
+        {
+            m_ReplayAttempts = Math.Min(m_ReplayAttempts, GameData.c_MaxAttempts - 1) + 1;
+        }
+        else if (m_GameData.attemptNumber < GameData.c_MaxAttempts)
         {
             m_GameData.attemptNumber += 1;
         }
@@ -141,17 +167,45 @@ public sealed class GameManager : Manager<GameManager>
 
     private void NextLevel()
     {
-        m_SDKEventManager?.LevelCompleted(m_GameData.level, 1, m_GameData.attemptNumber);
+        m_SDKEventManager?.LevelCompleted(m_PlayingLevel, 1, PlayingAttempts);
         m_UIManager!.ShowHideLevelWinPanel(false);
-        // the level index saturates at its top: the level shown never wraps to a negative number
-        if (m_GameData.level < GameData.c_MaxLevel)
+        if (Replaying)
         {
-            m_GameData.level += 1;
+            // a replay goes on along the levels after it, the stored progress untouched, until it comes back to the
+            // furthest level, which is then played as usual
+            m_PlayingLevel += 1;
+            m_ReplayAttempts = 0;
         }
-        m_GameData.attemptNumber = 0;
+        else
+        {
+            // the level index saturates at its top: the level shown never wraps to a negative number
+            if (m_GameData.level < GameData.c_MaxLevel)
+            {
+                m_GameData.level += 1;
+            }
+            m_GameData.attemptNumber = 0;
+            m_PlayingLevel = m_GameData.level;
+        }
         SaveGameData();
         StartLevel();
         HapticManager.SetVibration(Haptics.RigidImpact);
+        StartReset();
+    }
+
+    /// <summary>
+    /// Plays a level picked in the level select: one reached so far (0 up to the stored progress); the progress stays
+    /// where it is. Picking the furthest level plays on as usual.
+    /// </summary>
+    private void PlayLevel(int _Level)
+    {
+        if (m_GameState == GameState.Win)
+        {
+            // the win panel is up: continue decides what comes next
+            return;
+        }
+        m_PlayingLevel = Math.Clamp(_Level, 0, m_GameData.level);
+        m_ReplayAttempts = 0;
+        StartLevel();
         StartReset();
     }
 
@@ -182,7 +236,30 @@ public sealed class GameManager : Manager<GameManager>
             return;
         }
         m_GameState = GameState.Win;
+        RecordMedal();
         m_UIManager!.ShowHideLevelWinPanel(true);
+    }
+
+    /// <summary>The stand the pot landed on is the level's medal; a better one than before is kept and saved at once.</summary>
+    private void RecordMedal()
+    {
+        int stand = m_LevelEndTrigger?.Stand ?? LevelMedals.c_NotWon;
+        bool newBest = LevelMedals.Record(m_GameData, m_LevelManager!.CurrentLevelIndex, stand);
+        if (newBest)
+        {
+            SaveGameData();
+        }
+        m_UIManager!.ShowWinMedal(stand, newBest);
+    }
+
+    /// <summary>The level select lists the levels reached; it opens only on a level not yet won (the start panel).</summary>
+    private void OpenLevelSelect()
+    {
+        if (m_GameState != GameState.Started)
+        {
+            return;
+        }
+        m_UIManager!.ShowLevelSelect(m_GameData, m_LevelManager!.LevelCount);
     }
 
     private void LevelFail()

@@ -18,6 +18,9 @@ public sealed class LevelManager : Manager<LevelManager>, ILevelManager
 
     public GameLevel? CurrentLevel => m_CurrentLevel;
 
+    /// <summary>How many levels the list holds: the stored level number wraps past this.</summary>
+    public int LevelCount => m_LevelContainer?.m_Levels.Count ?? 0;
+
     public void LoadLevel(int levelIndex)
     {
         var levels = (m_LevelContainer ?? throw new InvalidOperationException("the level manager has no level container")).m_Levels;

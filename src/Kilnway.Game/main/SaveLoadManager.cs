@@ -58,6 +58,15 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
             Log.Warning($"Save file '{c_SaveFileName}': level {gameData.level} is past the last level index {GameData.c_MaxLevel}; using {GameData.c_MaxLevel}.");
             gameData.level = GameData.c_MaxLevel;
         }
+        if (LevelMedals.Repair(gameData) is { } medalsRepaired)
+        {
+            Log.Warning($"Save file '{c_SaveFileName}': {medalsRepaired}.");
+        }
+        else if (gameData.medals is null && store.KeyExists(nameof(GameData.medals), c_SaveFileName))
+        {
+            // an entry the store could not read (it has warned): an empty list, so the next save writes a good one over it
+            gameData.medals = Array.Empty<int>();
+        }
         if (gameData.settingsData?.Repair() is { } repaired)
         {
             Log.Warning($"Save file '{c_SaveFileName}': {repaired}.");

@@ -6,8 +6,8 @@ namespace Tamsor.UI;
 
 /// <summary>
 /// A key, and a controller button, for one of the start panel's own buttons: pressed while the start panel
-/// waits for play on top (no settings or notice over it), it presses the button through the UI event system
-/// as a touch would, down on the press and up on the release.
+/// waits for play on top (no settings, notice or level select over it), it presses the button through the UI
+/// event system as a touch would, down on the press and up on the release.
 /// </summary>
 public sealed class PanelShortcut : Behaviour
 {
@@ -47,5 +47,6 @@ public sealed class PanelShortcut : Behaviour
         m_Button is { IsActiveAndEnabled: true }
         && m_PlayControl is { IsActiveAndEnabled: true }
         && Engine.Find<SettingsPanel>() is not { IsActivated: true }
+        && Engine.Find<LevelSelectPanel>() is not { IsOpen: true }
         && Engine.Find<PrivacyNotice>() is not { IsActivated: true };
 }

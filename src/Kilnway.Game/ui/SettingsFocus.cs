@@ -30,10 +30,6 @@ public sealed class SettingsFocusItem
 /// </summary>
 public sealed class SettingsFocus : Behaviour
 {
-    private const float c_RepeatDelay = 0.45f;
-    private const float c_RepeatInterval = 0.11f;
-    private const float c_StickPush = 0.6f;
-
     public SettingsPanel? m_SettingsPanel;
 
     /// <summary>The frame drawn round the focused control (behind it).</summary>
@@ -47,8 +43,7 @@ public sealed class SettingsFocus : Behaviour
     private int m_Index;
     private bool m_Visible;
     private bool m_WasOpen;
-    private Vector2 m_HeldDirection;
-    private float m_RepeatTimer;
+    private readonly HeldDirection m_Direction = new();
 
     /// <summary>The focused item, or null while the frame is hidden (the panel is used with the pointer).</summary>
     public SettingsFocusItem? Focused => m_Visible && m_Index < m_Items.Count ? m_Items[m_Index] : null;
@@ -79,7 +74,7 @@ public sealed class SettingsFocus : Behaviour
             // every opening starts at the top
             m_WasOpen = true;
             m_Index = 0;
-            m_HeldDirection = Vector2.Zero;
+            m_Direction.Clear();
             PlaceRing();
         }
         var input = Input;
@@ -93,23 +88,9 @@ public sealed class SettingsFocus : Behaviour
             // the notice over the card has one control, which Enter presses
             return;
         }
-        var direction = HeldDirection(input);
-        if (direction == Vector2.Zero)
+        var direction = m_Direction.Step(input, Time.UnscaledDelta);
+        if (direction != Vector2.Zero)
         {
-            m_HeldDirection = Vector2.Zero;
-            return;
-        }
-        if (direction != m_HeldDirection)
-        {
-            m_HeldDirection = direction;
-            m_RepeatTimer = c_RepeatDelay;
-            Act(direction);
-            return;
-        }
-        m_RepeatTimer -= Time.UnscaledDelta;
-        if (m_RepeatTimer <= 0f)
-        {
-            m_RepeatTimer = c_RepeatInterval;
             Act(direction);
         }
     }
@@ -149,21 +130,6 @@ public sealed class SettingsFocus : Behaviour
         PlaceRing();
     }
 
-    // one direction at a time: up and down win over left and right
-    private static Vector2 HeldDirection(InputState _Input)
-    {
-        var stick = _Input.LeftStick;
-        bool up = _Input.IsKeyHeld(Key.Up) || _Input.IsGamepadHeld(GamepadButtons.DPadUp) || stick.Y > c_StickPush;
-        bool down = _Input.IsKeyHeld(Key.Down) || _Input.IsGamepadHeld(GamepadButtons.DPadDown) || stick.Y < -c_StickPush;
-        if (up != down)
-        {
-            return new Vector2(0f, up ? 1f : -1f);
-        }
-        bool right = _Input.IsKeyHeld(Key.Right) || _Input.IsGamepadHeld(GamepadButtons.DPadRight) || stick.X > c_StickPush;
-        bool left = _Input.IsKeyHeld(Key.Left) || _Input.IsGamepadHeld(GamepadButtons.DPadLeft) || stick.X < -c_StickPush;
-        return left != right ? new Vector2(right ? 1f : -1f, 0f) : Vector2.Zero;
-    }
-
     private void PlaceRing()
     {
         if (m_Ring is null)
@@ -181,13 +147,6 @@ public sealed class SettingsFocus : Behaviour
         {
             return;
         }
-        var ring = m_Ring.RectTransform;
-        ring.AnchorMin = frame!.AnchorMin;
-        ring.AnchorMax = frame.AnchorMax;
-        ring.Pivot = frame.Pivot;
-        // grown by the margin on every side, whatever the frame's pivot
-        ring.AnchoredPosition = frame.AnchoredPosition + m_RingMargin * (2f * frame.Pivot - Vector2.One);
-        ring.SizeDelta = frame.SizeDelta + new Vector2(2f * m_RingMargin);
-        m_Ring.CornerRadius = item!.m_Radius + m_RingMargin;
+        FocusRing.Place(m_Ring, frame!, m_RingMargin, item!.m_Radius);
     }
 }

@@ -64,6 +64,18 @@ public sealed class StartPanel : UIBase
 
     public void NoAds() => NoAdsAction?.Invoke();
 
+    /// <summary>The player asked for the level select (its button, or its key); only before play: once the panel
+    /// fades out the run is under way.</summary>
+    public event Action? LevelSelectAction;
+
+    public void OpenLevelSelect()
+    {
+        if (IsActivated && m_Button is not { Enabled: false })
+        {
+            LevelSelectAction?.Invoke();
+        }
+    }
+
     private IEnumerator Countdown()
     {
         yield return s_Wait;

@@ -15,6 +15,14 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
     public FailPanel? m_FailPanel;
     public StartPanel? m_TutorialPanel;
     public PerfectFeedback? m_PerfectFeedback;
+    public LevelSelectPanel? m_LevelSelect;
+    public MedalBadge? m_WinMedal;
+
+    /// <summary>The win panel's row that holds its medal and "new best" tag, hidden when the level end chose no stand.</summary>
+    public global::Kilnway.Platform.SceneObject? m_WinMedalRow;
+
+    /// <summary>The "new best" tag beside the win panel's medal.</summary>
+    public global::Kilnway.Platform.SceneObject? m_WinNewBest;
 
     private bool m_SettingsOn;
     private SettingsData? m_SettingsData;
@@ -26,11 +34,18 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
     public event Action<SettingsData>? OnSettignsChanged;
     public event Action? OnNextLevel;
 
+    /// <summary>A level picked in the level select: its level number, counted from 0.</summary>
+    public event Action<int>? OnLevelChosen;
+
+    /// <summary>The player asked for the level select (its button on the start panel, or its key).</summary>
+    public event Action? OnLevelSelectRequested;
+
     protected override void OnEnable()
     {
         if (m_IsRegistered && m_TutorialPanel is not null)
         {
             m_TutorialPanel.PlayAction += EnableGamePlay;
+            m_TutorialPanel.LevelSelectAction += RequestLevelSelect;
         }
     }
 
@@ -39,6 +54,7 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
         if (m_IsRegistered && m_TutorialPanel is not null)
         {
             m_TutorialPanel.PlayAction -= EnableGamePlay;
+            m_TutorialPanel.LevelSelectAction -= RequestLevelSelect;
         }
     }
 
@@ -200,6 +216,50 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
         }
         m_PerfectFeedback.OpenPanel();
         m_PerfectFeedback.ShowFeedback();
+    }
+
+    /// <summary>The player asked for the level select; the game answers with <see cref="ShowLevelSelect"/>.</summary>
+    public void RequestLevelSelect() => OnLevelSelectRequested?.Invoke();
+
+    /// <summary>
+    /// Opens the level select on the levels <paramref name="_Data"/> has reached, out of <paramref name="_LevelCount"/>.
+    /// It holds the game still while it shows, as the settings do (the arrows choose a level there, they do not shape
+    /// the pot).
+    /// </summary>
+    public void ShowLevelSelect(GameData _Data, int _LevelCount)
+    {
+        if (m_LevelSelect is null || m_LevelSelect.IsOpen || m_SettingsOn)
+        {
+            return;
+        }
+        OnPause?.Invoke();
+        m_LevelSelect.Open(_Data, _LevelCount);
+    }
+
+    public void HideLevelSelect()
+    {
+        if (m_LevelSelect is not { IsOpen: true })
+        {
+            return;
+        }
+        m_LevelSelect.Close();
+        OnResume?.Invoke();
+    }
+
+    /// <summary>A level was picked in the level select (its number counted from 0): the select closes and it is played.</summary>
+    public void ChooseLevel(int _Level)
+    {
+        HideLevelSelect();
+        OnLevelChosen?.Invoke(_Level);
+    }
+
+    /// <summary>The medal the level just won earned (its stand, 1 to 4) on the win panel, with "new best" when it beat
+    /// the level's stored one.</summary>
+    public void ShowWinMedal(int _Stand, bool _NewBest)
+    {
+        m_WinMedalRow?.SetActive(_Stand > LevelMedals.c_NotWon);
+        m_WinMedal?.Show(_Stand);
+        m_WinNewBest?.SetActive(_NewBest);
     }
 
     public void EnableGamePlay() => OnPlay?.Invoke();

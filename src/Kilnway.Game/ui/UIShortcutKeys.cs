@@ -9,7 +9,8 @@ namespace Tamsor.UI;
 /// the settings, closing the privacy notice first when it shows; the controller's B goes back the same way
 /// but never opens anything. Enter or Space (or A) presses the main control of the panel on top — in the
 /// settings, the focused one once the focus frame shows — through the UI event system as a touch would (down
-/// on the press, up on the release). R (or the controller's Select) restarts a level under way.
+/// on the press, up on the release). R (or the controller's Select) restarts a level under way. Over the
+/// level select, Esc, Start or B close it and Enter plays the focused level.
 /// </summary>
 public sealed class UIShortcutKeys : Behaviour
 {
@@ -25,13 +26,22 @@ public sealed class UIShortcutKeys : Behaviour
     public UIButton? m_RetryControl;
     public StartPanel? m_StartPanel;
     public UIButton? m_PlayControl;
+    public LevelSelectPanel? m_LevelSelect;
 
     private SceneObject? m_Pressed;
 
     protected override void OnFrame()
     {
         var input = Input;
-        if (input.IsKeyPressed(Key.Escape) || input.IsGamepadPressed(GamepadButtons.Start))
+        if (m_LevelSelect is { IsOpen: true })
+        {
+            // the level select sits over the start panel: Esc and B close it, and nothing opens behind it
+            if (input.IsKeyPressed(Key.Escape) || input.IsGamepadPressed(GamepadButtons.Start) || input.IsGamepadPressed(GamepadButtons.East))
+            {
+                m_UIManager?.HideLevelSelect();
+            }
+        }
+        else if (input.IsKeyPressed(Key.Escape) || input.IsGamepadPressed(GamepadButtons.Start))
         {
             ToggleSettings();
         }
@@ -110,6 +120,10 @@ public sealed class UIShortcutKeys : Behaviour
         if (m_PrivacyNotice is { IsActivated: true })
         {
             return Usable(m_PrivacyCloseControl);
+        }
+        if (m_LevelSelect is { IsOpen: true })
+        {
+            return Usable(m_LevelSelect.FocusedControl);
         }
         if (m_SettingsPanel is { IsActivated: true })
         {

@@ -12,37 +12,17 @@ namespace Kilnway.Game.Tests.Run;
 /// <summary>A hit shows where it happened: the bar that met the pot flashes and clay chips fly off the pot there.</summary>
 public sealed class HitFeedbackTests : GameTestBase
 {
-    private static readonly List<MeshRenderer> s_Renderers = new();
-
     /// <summary>The flash shells a player sees lit just now.</summary>
-    private static List<MeshRenderer> LitFlashes(Engine engine)
-    {
-        s_Renderers.Clear();
-        engine.FindAll(s_Renderers);
-        var lit = new List<MeshRenderer>();
-        foreach (var renderer in s_Renderers)
-        {
-            if (renderer.SceneObject.Name == "BarFlash" && renderer.Visible)
-            {
-                lit.Add(renderer);
-            }
-        }
-        return lit;
-    }
+    private static List<MeshRenderer> LitFlashes(Engine engine) =>
+        engine.FindAll<MeshRenderer>().Where(r => r.SceneObject.Name == "BarFlash" && r.Visible).ToList();
 
     private static ParticleSystem Chips(Engine engine) =>
         engine.FindAll<ParticleSystem>().Single(p => p.SceneObject.Name == "ClayChips");
 
-    [Theory]
-    // the gate stands off to the right: its left post cuts into the pot's left side
-    [InlineData(FramePart.LeftPost)]
-    // off to the left: the right post
-    [InlineData(FramePart.RightPost)]
-    // wide and low: the bar over the opening
-    [InlineData(FramePart.TopBar)]
-    // wide and tall: nothing touches, nothing shows
-    [InlineData(null)]
-    public void The_bar_the_judge_found_flashes_and_chips_fly_off_that_side(FramePart? touched)
+    /// <summary>The pot as built, and a gate placed so that only the given bar (or none) meets it; the gate is
+    /// checked and what the check found is shown.</summary>
+    private static (PotStage Stage, GateHitFeedback Feedback, CollisionData Judged, float PotWidth, float Width, float Height, float Shift) Hit(
+        FramePart? touched, Color? paint = null)
     {
         var stage = new PotStage();
         var shape = stage.Parts.BlendShape;
@@ -57,6 +37,10 @@ public sealed class HitFeedbackTests : GameTestBase
         stage.Engine.Build(e => feedback = EffectsAssembly.HitFeedback(e, level, stage.Parts.Shader));
         var gate = GateFactory.Build(stage.Engine, level, new GatePlacement(0f, width, height));
         gate.Transform.LocalPosition = new Vector3(shift, 0f, 0f);
+        if (paint is { } colour)
+        {
+            stage.Parts.Shader.GetTexture()!.Fill(colour);
+        }
         stage.Host.Step();
         var controller = gate.GetComponent<CollisionDetectorController>()!;
         controller.Initialize(stage.Parts.Pottery.Transform);
@@ -64,6 +48,41 @@ public sealed class HitFeedbackTests : GameTestBase
         var judged = controller.CheckCollisionStatus(shape.CalculateRealHeight(), shape.CalculateRealWidth(), 1 << PotAssembly.PotLayer);
         feedback.ObstacleHit(controller);
         stage.Host.Step(3);
+        return (stage, feedback, judged, potWidth, width, height, shift);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_chips_are_of_the_pot_s_colour_where_it_was_met_paint_included(bool painted)
+    {
+        var navy = new Color(0.1f, 0.15f, 0.45f);
+        var (stage, _, _, _, _, _, _) = Hit(FramePart.LeftPost, painted ? navy : null);
+
+        var chips = Chips(stage.Engine);
+        Assert.True(chips.ParticleCount > 0);
+        var expected = painted ? navy : stage.Parts.Shader.MainMaterial!.Color;
+        for (int i = 0; i < chips.ParticleCount; i++)
+        {
+            // each chip is the colour there or a little darker
+            var chip = chips.Colors[i];
+            Assert.InRange(chip.R / expected.R, 0.8f, 1.02f);
+            Assert.InRange(chip.B / expected.B, 0.8f, 1.02f);
+        }
+    }
+
+    [Theory]
+    // the gate stands off to the right: its left post cuts into the pot's left side
+    [InlineData(FramePart.LeftPost)]
+    // off to the left: the right post
+    [InlineData(FramePart.RightPost)]
+    // wide and low: the bar over the opening
+    [InlineData(FramePart.TopBar)]
+    // wide and tall: nothing touches, nothing shows
+    [InlineData(null)]
+    public void The_bar_the_judge_found_flashes_and_chips_fly_off_that_side(FramePart? touched)
+    {
+        var (stage, feedback, judged, potWidth, width, height, shift) = Hit(touched);
 
         var lit = LitFlashes(stage.Engine);
         var chips = Chips(stage.Engine);

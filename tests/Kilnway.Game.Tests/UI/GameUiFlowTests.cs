@@ -5,6 +5,7 @@ using Kilnway.Platform.Input;
 using Kilnway.Platform.UI;
 using Tamsor.Kilnway.PotManagement;
 using Tamsor.UI;
+using static Kilnway.Game.Tests.Support.UiDriver;
 using static Tamsor.Main.GameManager;
 
 namespace Kilnway.Game.Tests.UI;
@@ -12,36 +13,6 @@ namespace Kilnway.Game.Tests.UI;
 /// <summary>The game's canvas in the main scene, driven as a player would: touches on its controls and keys.</summary>
 public sealed class GameUiFlowTests : GameTestBase
 {
-    private static T Control<T>(ShellStage stage, string name) where T : Component
-    {
-        foreach (var c in stage.Engine.FindAll<T>(includeInactive: true))
-        {
-            if (c.SceneObject.Name == name)
-            {
-                return c;
-            }
-        }
-        throw new InvalidOperationException($"no {typeof(T).Name} named {name}");
-    }
-
-    private static Vector2 Center(Component control) => control.GetComponent<RectTransform>()!.ScreenRect.Center;
-
-    private static void Tap(ShellStage stage, Component control)
-    {
-        stage.Host.Input.PressPointer(Center(control));
-        stage.Host.Step();
-        stage.Host.Input.ReleasePointer();
-        stage.Host.Step();
-    }
-
-    private static void Key(ShellStage stage, Key key)
-    {
-        stage.Host.Input.HoldKey(key);
-        stage.Host.Step();
-        stage.Host.Input.HoldKey(key, false);
-        stage.Host.Step();
-    }
-
     [Fact]
     public void Over_a_level_the_panels_go_start_play_perfect_win_and_next()
     {
