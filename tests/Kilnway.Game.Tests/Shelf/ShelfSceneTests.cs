@@ -195,6 +195,11 @@ public sealed class ShelfSceneTests : GameTestBase
         _stage.Host.Step(2);
         Assert.Equal(0, _stage.Game.GameData.level);
 
+        // not while the settings lie over the panel
+        Press(Key.Escape);
+        Press(Key.H);
+        Assert.Equal(GameScene.Name, _stage.Engine.SceneName);
+        Press(Key.Escape);
         Press(Key.H);
         Assert.Equal(ShelfScene.Name, _stage.Engine.SceneName);
         // the BACK pill at the top left
