@@ -57,31 +57,28 @@ public sealed class EditHistory
     }
 
     /// <summary>Undoes the last edit; returns it, or null when there is none.</summary>
-    public IEditorEdit? Undo()
-    {
-        if (_done.Count == 0)
-        {
-            return null;
-        }
-        var edit = _done[^1];
-        _done.RemoveAt(_done.Count - 1);
-        edit.Revert(Level);
-        _undone.Add(edit);
-        Generation++;
-        return edit;
-    }
+    public IEditorEdit? Undo() => Move(_done, _undone, apply: false);
 
     /// <summary>Applies the last undone edit again; returns it, or null when there is none.</summary>
-    public IEditorEdit? Redo()
+    public IEditorEdit? Redo() => Move(_undone, _done, apply: true);
+
+    private IEditorEdit? Move(List<IEditorEdit> from, List<IEditorEdit> to, bool apply)
     {
-        if (_undone.Count == 0)
+        if (from.Count == 0)
         {
             return null;
         }
-        var edit = _undone[^1];
-        _undone.RemoveAt(_undone.Count - 1);
-        edit.Apply(Level);
-        _done.Add(edit);
+        var edit = from[^1];
+        from.RemoveAt(from.Count - 1);
+        if (apply)
+        {
+            edit.Apply(Level);
+        }
+        else
+        {
+            edit.Revert(Level);
+        }
+        to.Add(edit);
         Generation++;
         return edit;
     }

@@ -56,18 +56,8 @@ public sealed class ItemEdit : IEditorEdit
 }
 
 /// <summary>The track made longer or shorter.</summary>
-public sealed class TrackLengthEdit : IEditorEdit
+public sealed record TrackLengthEdit(float Before, float After) : IEditorEdit
 {
-    public TrackLengthEdit(float before, float after)
-    {
-        Before = before;
-        After = after;
-    }
-
-    public float Before { get; }
-
-    public float After { get; }
-
     public string Label => $"track length {After.ToString("0.##", CultureInfo.InvariantCulture)}";
 
     public void Apply(EditorLevel level) => level.SetTrackLength(After);
@@ -78,18 +68,8 @@ public sealed class TrackLengthEdit : IEditorEdit
 }
 
 /// <summary>The level renamed.</summary>
-public sealed class NameEdit : IEditorEdit
+public sealed record NameEdit(string Before, string After) : IEditorEdit
 {
-    public NameEdit(string before, string after)
-    {
-        Before = before;
-        After = after;
-    }
-
-    public string Before { get; }
-
-    public string After { get; }
-
     public string Label => $"renamed to '{After}'";
 
     public void Apply(EditorLevel level) => level.SetName(After);

@@ -100,8 +100,16 @@ public sealed class EditorSession
         {
             string path = UserLevels.PathFor(LevelsFolder, Level.Name, File);
             UserLevels.WriteAtomically(path, EditorLevelFile.Write(Level));
+            string? renamedFrom = File is not null && !UserLevels.SamePath(File, path) ? File : null;
             File = path;
             _savedGeneration = History.Generation;
+            if (renamedFrom is not null && System.IO.File.Exists(renamedFrom))
+            {
+                // the level was renamed: its old file goes, or it would be played twice
+                System.IO.File.Delete(renamedFrom);
+                Tell($"saved as {Path.GetFileName(path)} (was {Path.GetFileName(renamedFrom)})");
+                return true;
+            }
             Tell($"saved as {Path.GetFileName(path)}");
             return true;
         }

@@ -59,7 +59,7 @@ internal static class TestPlay
             store.Save(nameof(GameData.settingsData), settings, SaveLoadManager.c_SaveFileName);
         }
         GameScene.Build(engine, services with { SaveStore = store, Levels = LevelLibrary.ContainerOf(new[] { level }) });
-        engine.Build(e => Hint(e, session));
+        engine.Build(e => Hint(e, session, services));
     }
 
     /// <summary>Puts back what a test play changed: the input, analytics and the game's own services.</summary>
@@ -82,14 +82,18 @@ internal static class TestPlay
         engine.SetService(services.SaveStore);
     }
 
-    /// <summary>A line at the foot of the screen saying how to go back, and the watcher of Esc.</summary>
-    private static void Hint(Engine engine, EditorSession session)
+    /// <summary>A line under the coins saying how to go back, and the watcher of Esc.</summary>
+    private static void Hint(Engine engine, EditorSession session, GameServices services)
     {
         var canvas = EditorHud.Canvas(engine, "TestPlayCanvas");
-        string who = session.Playing == TestPlayMode.Bot ? "the bot plays" : "you play";
-        EditorHud.Line(engine, canvas, "TestPlayHint", $"Test play ({who}): Esc goes back to the editor", new System.Numerics.Vector2(0.5f, 0f),
-            new System.Numerics.Vector2(0f, 14f), new System.Numerics.Vector2(620f, 40f), 20f, TextAlignment.MiddleCenter, back: true);
-        canvas.AddComponent<TestPlayReturn>(r => r.m_Session = session);
+        string who = session.Playing == TestPlayMode.Bot ? "Bot test play" : "Test play";
+        EditorHud.Line(engine, canvas, "TestPlayHint", $"{who} · Esc goes back to the editor", new System.Numerics.Vector2(1f, 1f),
+            new System.Numerics.Vector2(-24f, -100f), new System.Numerics.Vector2(380f, 34f), 17f, TextAlignment.MiddleCenter, back: true);
+        canvas.AddComponent<TestPlayReturn>(r =>
+        {
+            r.m_Session = session;
+            r.m_Services = services;
+        });
     }
 }
 
@@ -103,10 +107,21 @@ public sealed class TestPlayState
     public bool? AnalyticsWere { get; set; }
 }
 
-/// <summary>Watches for Esc during a test play and goes back to the editor, its level and history as they were.</summary>
+/// <summary>Watches for Esc during a test play and goes back to the editor, its level and history as they were.
+/// However the test play ends (Esc, or a panel's button to another scene), what it changed is put back with it.</summary>
 public sealed class TestPlayReturn : Behaviour
 {
     public EditorSession? m_Session;
+    public GameServices? m_Services;
+
+    protected override void OnDestroy()
+    {
+        if (m_Session is not null && m_Services is not null)
+        {
+            TestPlay.Leave(Engine, m_Services, m_Session);
+            m_Session.Playing = TestPlayMode.None;
+        }
+    }
 
     protected override void OnFrame()
     {

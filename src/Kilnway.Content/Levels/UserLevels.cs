@@ -124,6 +124,7 @@ public static class UserLevels
         return path;
     }
 
-    private static bool SamePath(string a, string b) =>
+    /// <summary>Whether two paths name the same file (without regard to case where the file system has none).</summary>
+    public static bool SamePath(string a, string b) =>
         string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
 }

@@ -164,6 +164,54 @@ public sealed class EditorSceneTests : GameTestBase
     }
 
     [Fact]
+    public void A_renamed_level_is_saved_under_its_name_and_opened_again_from_the_list()
+    {
+        Tap(Key.F2);
+        for (int i = 0; i < "My Level".Length; i++)
+        {
+            Tap(Key.Backspace);
+        }
+        Tap(Key.R, Key.LeftShift);
+        Tap(Key.I);
+        Tap(Key.M);
+        Tap(Key.Enter);
+        Assert.StartsWith("\"Rim\"", Line("StatusText"));
+        Pointer.MovePointer(At(52f));
+        Tap(Key.C);
+        Tap(Key.S, Key.LeftControl);
+        Assert.Equal("saved as rim.level", Line("MessageText"));
+
+        Tap(Key.N, Key.LeftControl);
+        Assert.StartsWith("\"My Level\"", Line("StatusText"));
+        Assert.Contains("3 clay", Line("StatusText"));
+        Tap(Key.O, Key.LeftControl);
+        Assert.Contains("> rim", Line("Files"));
+        Tap(Key.Enter);
+
+        Assert.Equal("opened rim.level", Line("MessageText"));
+        Assert.StartsWith("\"Rim\"", Line("StatusText"));
+        Assert.Contains("4 clay", Line("StatusText"));
+        Assert.Contains("saved", Line("StatusText"));
+        // the list has closed
+        Assert.Equal("", Line("Files"));
+    }
+
+    [Fact]
+    public void A_test_play_left_for_another_scene_gives_the_game_its_keys_back()
+    {
+        Kilnway.Content.Scene.GameScene.Register(_stage.Engine, _stage.Services);
+        Tap(Key.B);
+        _stage.Host.Step(60);
+
+        // as the start panel's shelf button and the shelf's way back do
+        _stage.Engine.LoadScene(Kilnway.Content.Scene.GameScene.Name);
+        _stage.Host.Step(2);
+        Tap(Key.Escape);
+
+        Assert.True(_stage.Engine.Find<Tamsor.UI.SettingsPanel>(includeInactive: true)!.IsOpen);
+    }
+
+    [Fact]
     public void An_unfair_level_is_neither_played_nor_saved()
     {
         Drag(12f, 18f);

@@ -44,6 +44,21 @@ public sealed class UserLevelTests : GameTestBase
     }
 
     [Fact]
+    public void A_renamed_level_is_saved_under_its_new_name_only()
+    {
+        using var folder = new TempFolder();
+        var session = new EditorSession(folder.Path, new Log());
+        session.History.Do(new NameEdit(session.Level.Name, "Ridge"));
+        Assert.True(session.Save());
+        session.History.Do(new NameEdit("Ridge", "Ridge Two"));
+
+        Assert.True(session.Save());
+
+        Assert.Equal(new[] { "ridge-two.level" }, Array.ConvertAll(UserLevels.Files(folder.Path), f => Path.GetFileName(f)));
+        Assert.Equal("saved as ridge-two.level (was ridge.level)", session.Message);
+    }
+
+    [Fact]
     public void Every_shipped_level_comes_through_the_editor_unchanged()
     {
         var log = new Log();
