@@ -76,7 +76,8 @@ public sealed class ShelfKeeper : Behaviour
             return;
         }
         int stand = m_LevelEndTrigger.m_levelEndPotTransforms.IndexOf(_Stand) + 1;
-        int level = (m_GameManager?.GameData.level ?? 0) + 1;
+        // the level played: a replay from the level select is labelled with its own number, not the progress's
+        int level = (m_GameManager?.PlayingLevel ?? 0) + 1;
         if (stand >= 1)
         {
             m_Landing ??= new WaitForSeconds(m_LandingDelay);

@@ -78,6 +78,34 @@ public sealed class LevelSelectTests : GameTestBase
     }
 
     [Fact]
+    public void More_levels_than_the_grid_holds_page_with_the_focus_and_the_page_controls()
+    {
+        using var stage = StartAt(0);
+        var panel = stage.UI.m_LevelSelect!;
+        int perPage = panel.m_Tiles.Count;
+        int levels = perPage + 6;
+        // a list longer than the grid (levels of the player's own come after the built-in ones)
+        stage.UI.ShowLevelSelect(new GameData { level = levels + 3 }, levels);
+        stage.Host.Step();
+
+        Assert.StartsWith("1:- not won yet, 2:", Shown(panel));
+        Assert.Equal("page 1 of 2", panel.m_PageText!.Content);
+        Assert.False(panel.m_PreviousPage!.SceneObject.ActiveSelf);
+
+        // the arrows run on over the page's edge: three rows down from the fourth level is on the second page
+        for (int i = 0; i < 3; i++)
+        {
+            Key(stage, Keys.Down);
+        }
+        Assert.Equal("page 2 of 2", panel.m_PageText.Content);
+        Assert.Equal(6, Shown(panel).Split(", ").Length);
+        Assert.False(panel.m_NextPage!.SceneObject.ActiveSelf);
+        Tap(stage, panel.m_PreviousPage);
+        Assert.Equal("page 1 of 2", panel.m_PageText.Content);
+        Assert.Equal(perPage, Shown(panel).Split(", ").Length);
+    }
+
+    [Fact]
     public void A_replay_chosen_with_the_keys_goes_on_from_there_and_never_moves_the_progress_back()
     {
         using var stage = StartAt(5, attempts: 2);
@@ -159,5 +187,13 @@ public sealed class LevelSelectTests : GameTestBase
         Assert.Equal(stand, LevelMedals.Best(stage.Game.GameData, 0));
         Assert.False(ui.m_WinNewBest.ActiveSelf);
         Assert.Equal(1, stage.Store.Load("level", File, -1));
+
+        // the pot of the replay goes on the shelf labelled with the level played
+        var shelf = new Tamsor.Kilnway.Shelf.ShelfStore(stage.Folder.PersistentPath);
+        for (int wait = 0; wait < 200 && shelf.LoadAll(stage.Engine.Log).Count < 2; wait++)
+        {
+            Thread.Sleep(50);
+        }
+        Assert.All(shelf.LoadAll(stage.Engine.Log), pot => Assert.Equal(1, pot.level));
     }
 }
