@@ -28,6 +28,32 @@ internal sealed class GpuMesh
 
     /// <summary>The frame in which a renderer last drew it; the cache frees copies left unused.</summary>
     public long LastUsedFrame;
+
+    /// <summary>Coarser copies for when the mesh shows small, finest first, one part per sub-mesh each;
+    /// empty for meshes that have none (small ones, ones that move their vertices).</summary>
+    public GpuMeshPart[][] Lods = Array.Empty<GpuMeshPart[]>();
+
+    /// <summary>For each coarser copy, its cells across the mesh's longest side.</summary>
+    public int[] LodCells = Array.Empty<int>();
+
+    /// <summary>
+    /// The parts to draw for a mesh whose longest side spans <paramref name="extentPixels"/> pixels (or
+    /// texels): the coarsest copy whose cells stay within <see cref="MeshCache.LodCellPixels"/>, else the
+    /// full mesh.
+    /// </summary>
+    public GpuMeshPart[] PartsFor(float extentPixels)
+    {
+        var chosen = Parts;
+        for (int i = 0; i < Lods.Length; i++)
+        {
+            if (extentPixels / LodCells[i] > MeshCache.LodCellPixels)
+            {
+                break;
+            }
+            chosen = Lods[i];
+        }
+        return chosen;
+    }
 }
 
 /// <summary>One sub-mesh on the GPU.</summary>

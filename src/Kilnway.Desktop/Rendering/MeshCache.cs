@@ -19,6 +19,22 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private const int MaxPartVertices = 65535;
 
+    /// <summary>The largest a coarser copy's cell may show, in pixels (or shadow-map texels), before the finer one is drawn.</summary>
+    public const float LodCellPixels = 1.5f;
+
+    /// <summary>Meshes with fewer triangles than this get no coarser copies: they cost little whatever their size.</summary>
+    public const int LodMinTriangles = 400;
+
+    /// <summary>The coarser copies' cells across the mesh's longest side, finest first.</summary>
+    private static readonly int[] s_lodCells = { 64, 32, 16, 8 };
+
+    /// <summary>A coarser copy is kept only when it has at most this share of the triangles of the next finer one.</summary>
+    private const float LodKeepShare = 0.7f;
+
+    private readonly VertexClusters _clusters = new();
+    private readonly List<GpuMeshPart[]> _lodScratch = new();
+    private readonly List<int> _lodCellScratch = new();
+
     private readonly Dictionary<SceneMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _all = new();
     private readonly Log _log;
@@ -82,6 +98,101 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             Get(mesh, frame);
         }
+    }
+
+    /// <summary>
+    /// Makes the coarser copies of <paramref name="mesh"/> for when it shows small, once its GPU copy is
+    /// there; nothing for small meshes or ones that have moved their vertices. Allocates: call while a level
+    /// is built.
+    /// </summary>
+    public void PrepareLods(SceneMesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu) || gpu.Dynamic || gpu.Lods.Length > 0 || gpu.Version != mesh.Version)
+        {
+            return;
+        }
+        int triangles = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            triangles += mesh.GetTriangles(s).Length / 3;
+        }
+        if (triangles < LodMinTriangles)
+        {
+            return;
+        }
+        _lodScratch.Clear();
+        _lodCellScratch.Clear();
+        int finer = triangles;
+        for (int level = 0; level < s_lodCells.Length; level++)
+        {
+            var parts = new GpuMeshPart[gpu.Parts.Length];
+            int kept = 0;
+            for (int s = 0; s < parts.Length; s++)
+            {
+                parts[s] = new GpuMeshPart();
+                var source = mesh.GetTriangles(s);
+                if (!gpu.Parts[s].Drawable || source.Length == 0)
+                {
+                    continue;
+                }
+                _clusters.Build(mesh, source, s_lodCells[level]);
+                kept += _clusters.IndexCount / 3;
+                UploadClusters(parts[s]);
+            }
+            if (kept > finer * LodKeepShare)
+            {
+                // too little gained over the finer copy to be worth a draw of its own
+                FreeParts(parts);
+                continue;
+            }
+            _lodScratch.Add(parts);
+            _lodCellScratch.Add(s_lodCells[level]);
+            finer = kept;
+        }
+        gpu.Lods = _lodScratch.ToArray();
+        gpu.LodCells = _lodCellScratch.ToArray();
+    }
+
+    private void UploadClusters(GpuMeshPart part)
+    {
+        var c = _clusters;
+        part.Drawable = false;
+        if (c.IndexCount == 0 || c.VertexCount > MaxPartVertices)
+        {
+            return;
+        }
+        var rl = new RlMesh(c.VertexCount, c.IndexCount / 3);
+        rl.AllocVertices();
+        rl.AllocNormals();
+        rl.AllocTexCoords();
+        rl.AllocColors();
+        rl.AllocIndices();
+        for (int i = 0; i < c.VertexCount; i++)
+        {
+            var p = c.Positions[i];
+            rl.Vertices[i * 3] = p.X;
+            rl.Vertices[i * 3 + 1] = p.Y;
+            rl.Vertices[i * 3 + 2] = p.Z;
+            var n = c.Normals[i];
+            rl.Normals[i * 3] = n.X;
+            rl.Normals[i * 3 + 1] = n.Y;
+            rl.Normals[i * 3 + 2] = n.Z;
+            rl.TexCoords[i * 2] = c.Uvs[i].X;
+            rl.TexCoords[i * 2 + 1] = c.Uvs[i].Y;
+            var colour = c.Colors[i];
+            rl.Colors[i * 4] = colour.R;
+            rl.Colors[i * 4 + 1] = colour.G;
+            rl.Colors[i * 4 + 2] = colour.B;
+            rl.Colors[i * 4 + 3] = colour.A;
+        }
+        for (int i = 0; i < c.IndexCount; i++)
+        {
+            rl.Indices[i] = (ushort)c.Triangles[i];
+        }
+        Raylib.UploadMesh(ref rl, false);
+        FreeCpuCopy(ref rl);
+        part.Mesh = rl;
+        part.Drawable = true;
     }
 
     /// <summary>Frees the copies of released meshes and of those left undrawn; call once a frame.</summary>
@@ -220,6 +331,8 @@ internal sealed unsafe class MeshCache : IDisposable
         var mesh = gpu.Source;
         gpu.Version = mesh.Version;
         Rewrites++;
+        // the coarser copies show the old vertices: a moving mesh draws whole
+        FreeLods(gpu);
         for (int s = 0; s < gpu.Parts.Length; s++)
         {
             var part = gpu.Parts[s];
@@ -271,9 +384,25 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private static void Free(GpuMesh gpu)
     {
-        for (int s = 0; s < gpu.Parts.Length; s++)
+        FreeParts(gpu.Parts);
+        FreeLods(gpu);
+    }
+
+    private static void FreeLods(GpuMesh gpu)
+    {
+        for (int i = 0; i < gpu.Lods.Length; i++)
         {
-            var part = gpu.Parts[s];
+            FreeParts(gpu.Lods[i]);
+        }
+        gpu.Lods = Array.Empty<GpuMeshPart[]>();
+        gpu.LodCells = Array.Empty<int>();
+    }
+
+    private static void FreeParts(GpuMeshPart[] parts)
+    {
+        for (int s = 0; s < parts.Length; s++)
+        {
+            var part = parts[s];
             if (part.Drawable)
             {
                 Raylib.UnloadMesh(part.Mesh);

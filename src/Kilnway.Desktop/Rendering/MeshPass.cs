@@ -64,14 +64,16 @@ internal sealed class MeshPass
                 continue;
             }
             var model = GlMatrix.ToRaylib(sceneModel);
+            var sphere = WorldSphere(mesh, sceneModel);
+            var drawn = gpu.Lods.Length == 0 ? gpu.Parts : gpu.PartsFor(PixelsAcross(context, mesh, sceneModel, sphere));
             var materials = renderer.SharedMaterials;
             var shadowShift = context.ShadowSource?.ShiftOf(renderer) ?? Vector3.Zero;
             // one material per sub-mesh: a sub-mesh the renderer gives no material is not drawn (the ghost
             // shells wear the pot's mesh with one material, the outer wall's, and show no inner wall)
-            int parts = Math.Min(gpu.Parts.Length, materials.Length);
+            int parts = Math.Min(drawn.Length, materials.Length);
             for (int s = 0; s < parts; s++)
             {
-                var part = gpu.Parts[s];
+                var part = drawn[s];
                 if (!part.Drawable)
                 {
                     continue;
@@ -84,7 +86,7 @@ internal sealed class MeshPass
                 var kind = context.Programs.KindOf(material.Shader);
                 bool seeThrough = IsSeeThrough(context, material);
                 Keep(ref seeThrough ? ref _transparent : ref _opaque, ref seeThrough ? ref _transparentCount : ref _opaqueCount,
-                    context, part, material, kind, model, WorldSphere(mesh, sceneModel), shadowShift);
+                    context, part, material, kind, model, sphere, shadowShift);
             }
         }
         LowestY = lowest;
@@ -145,10 +147,32 @@ internal sealed class MeshPass
     {
         var bounds = mesh.Bounds;
         var center = Vector3.Transform(bounds.Center, model);
-        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        return (center, bounds.Extents.Length() * scale * 1.3f + 0.05f);
+        return (center, bounds.Extents.Length() * ScaleOf(model) * 1.3f + 0.05f);
     }
+
+    /// <summary>How many pixels the longest side of a mesh spans on screen, at the near side of its sphere.</summary>
+    private static float PixelsAcross(RenderContext context, SceneMesh mesh, in Matrix4x4 model, (Vector3 Center, float Radius) sphere)
+    {
+        float side = LongestSide(mesh, model);
+        if (context.Orthographic)
+        {
+            return side * context.PixelsPerUnit;
+        }
+        float nearest = Vector3.Distance(sphere.Center, context.CameraPosition) - sphere.Radius;
+        return nearest <= 0.01f ? float.PositiveInfinity : side * context.PixelsPerUnit / nearest;
+    }
+
+    /// <summary>The longest side of a mesh's bounds box, placed by <paramref name="model"/>.</summary>
+    public static float LongestSide(SceneMesh mesh, in Matrix4x4 model)
+    {
+        var size = mesh.Bounds.Size;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * ScaleOf(model);
+    }
+
+    /// <summary>The largest scale along a model matrix's axes.</summary>
+    public static float ScaleOf(in Matrix4x4 model) =>
+        MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
 
     /// <summary>Whether a renderer draws solid: its first material is there and not see-through.</summary>
     public static bool IsSolid(RenderContext context, Renderer renderer)
@@ -229,5 +253,6 @@ internal sealed class MeshPass
         program.SetShadowShift(item.ShadowShift);
         context.Draws.Draw(item.Part.Mesh, program.Shader, program.Material, item.Model);
         context.DrawCalls++;
+        context.Triangles += item.Part.Mesh.TriangleCount;
     }
 }

@@ -59,8 +59,16 @@ internal sealed class RenderContext
 
     public ViewFrustum Frustum;
 
+    /// <summary>Pixels a unit spans at a distance of one unit (perspective) or anywhere (orthographic).</summary>
+    public float PixelsPerUnit;
+
+    public bool Orthographic;
+
     /// <summary>Draw calls issued this frame, for the benchmark's report.</summary>
     public int DrawCalls;
+
+    /// <summary>Triangles sent this frame, world and shadow map, for the benchmark's report.</summary>
+    public int Triangles;
 
     /// <summary>Whether the frame hands its first draws to a software GL's raster threads early (<see cref="RasterHandOff"/>).</summary>
     public bool HandOffEarly;

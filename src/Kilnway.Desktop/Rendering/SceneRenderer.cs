@@ -2,6 +2,7 @@ using System.Numerics;
 using Kilnway.Platform;
 using Kilnway.Platform.Cameras;
 using Raylib_cs;
+using MeshRenderer = Kilnway.Platform.Looks.MeshRenderer;
 using Renderer = Kilnway.Platform.Looks.Renderer;
 
 namespace Kilnway.Desktop.Rendering;
@@ -48,6 +49,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls in the last frame.</summary>
     public int DrawCalls => _context.DrawCalls;
 
+    /// <summary>Triangles sent in the last frame, the world's and the shadow map's.</summary>
+    public int Triangles => _context.Triangles;
+
     /// <summary>GPU copies held right now (meshes, textures).</summary>
     public int GpuMeshCount => _context.Meshes.Count;
 
@@ -79,9 +83,10 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Makes the GPU copies of every mesh the scene's renderers hold, hidden ones too (the projection shells,
-    /// the level end's crowd), and keeps them while those renderers live. Call when the level content is
-    /// built: nothing is then uploaded mid-run when a hidden object first shows, and nothing hidden for a
-    /// while is freed only to be uploaded again.
+    /// the level end's crowd), with the coarser copies of the larger ones for when they show small, and
+    /// keeps them while those renderers live. Call when the level content is built: nothing is then
+    /// uploaded mid-run when a hidden object first shows, and nothing hidden for a while is freed only to
+    /// be uploaded again.
     /// </summary>
     public void HoldSceneMeshes()
     {
@@ -100,6 +105,14 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         KeepHeldMeshes();
+        for (int i = 0; i < _held.Count; i++)
+        {
+            // a skinned renderer's mesh takes new vertices as it bends: it draws whole
+            if (_held[i] is MeshRenderer { Mesh: { } mesh })
+            {
+                _context.Meshes.PrepareLods(mesh);
+            }
+        }
     }
 
     /// <summary>Keeps a copy for every held renderer that still lives (one given a new mesh gets its copy
@@ -122,6 +135,7 @@ public sealed class SceneRenderer : IDisposable
         var context = _context;
         context.Frame++;
         context.DrawCalls = 0;
+        context.Triangles = 0;
         context.Width = Raylib.GetRenderWidth();
         context.Height = Raylib.GetRenderHeight();
         var camera = Camera.Main(Engine);
@@ -179,6 +193,8 @@ public sealed class SceneRenderer : IDisposable
             ? GlMatrix.Orthographic(camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
             : GlMatrix.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         context.Frustum = ViewFrustum.FromViewProjection(GlMatrix.Then(context.View, context.Projection));
+        context.Orthographic = camera.Orthographic;
+        context.PixelsPerUnit = context.Height * 0.5f * context.Projection.M22;
         context.Lighting = FrameLighting.For(camera.Background, context.CameraPosition, context.CameraForward, camera.FarClip, (float)Engine.Time.UnscaledNow);
     }
 

@@ -259,13 +259,16 @@ internal sealed unsafe class ShadowPass : IDisposable
             }
             var model = GlMatrix.ToRaylib(step == Vector3.Zero ? sceneModel : sceneModel * Matrix4x4.CreateTranslation(step));
             var materials = renderer.SharedMaterials;
+            // the map's texels are what a caster shows in: a small one casts from its coarser copy
+            var drawn = gpu.Lods.Length == 0 ? gpu.Parts : gpu.PartsFor(MeshPass.LongestSide(mesh, sceneModel) * (Size / (Radius * 2f)));
             // as in the world: a sub-mesh without its own material is not drawn
-            int parts = Math.Min(gpu.Parts.Length, materials.Length);
+            int parts = Math.Min(drawn.Length, materials.Length);
             for (int s = 0; s < parts; s++)
             {
-                if (gpu.Parts[s].Drawable && !IsEnclosed(context, materials, s))
+                if (drawn[s].Drawable && !IsEnclosed(context, materials, s))
                 {
-                    context.Draws.Draw(gpu.Parts[s].Mesh, program.Shader, program.Material, model);
+                    context.Draws.Draw(drawn[s].Mesh, program.Shader, program.Material, model);
+                    context.Triangles += drawn[s].Mesh.TriangleCount;
                 }
             }
         }
@@ -279,9 +282,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     private static bool FitsTheBox(Kilnway.Platform.Geometry.Mesh mesh, in Matrix4x4 model)
     {
         var size = mesh.Bounds.Size;
-        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        return MathF.Max(size.X, size.Z) * scale <= Radius * 2f;
+        return MathF.Max(size.X, size.Z) * MeshPass.ScaleOf(model) <= Radius * 2f;
     }
 
     /// <summary>

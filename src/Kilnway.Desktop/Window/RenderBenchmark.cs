@@ -53,6 +53,7 @@ public static class RenderBenchmark
         figures["alloc_frames_pct"] = F(100.0 * allocating / MeasuredFrames, "0.#");
         figures["alloc_bytes_total"] = allocatedTotal.ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["draw_calls"] = host.Renderer.DrawCalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        figures["triangles"] = host.Renderer.Triangles.ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["gpu_meshes"] = host.Renderer.GpuMeshCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         figures["gpu_textures"] = host.Renderer.GpuTextureCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // while measuring only the sprays' bands should go up: a few rows of the splat map, never the whole map
