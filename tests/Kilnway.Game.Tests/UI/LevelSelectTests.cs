@@ -144,10 +144,24 @@ public sealed class LevelSelectTests : GameTestBase
     }
 
     [Fact]
-    public void Esc_closes_the_select_and_the_start_panel_plays_as_before()
+    public void Esc_back_or_a_touch_beside_the_card_close_the_select_and_the_start_panel_plays_as_before()
     {
         using var stage = StartAt(2);
+        var levels = Control<UIButton>(stage, "LevelsButton");
+        Tap(stage, levels);
+        Tap(stage, Control<UIButton>(stage, "BackButton"));
+        Assert.False(stage.UI.m_LevelSelect!.IsOpen);
+        stage.Host.RunSeconds(0.4f);
+        Tap(stage, levels);
+        stage.Host.Input.PressPointer(new System.Numerics.Vector2(8f, 710f));
+        stage.Host.Step();
+        stage.Host.Input.ReleasePointer();
+        stage.Host.Step();
+        Assert.False(stage.UI.m_LevelSelect.IsOpen);
+        Assert.False(stage.Engine.Find<Tamsor.Kilnway.PotManagement.PotManager>()!.LevelStarted);
+        stage.Host.RunSeconds(0.4f);
         Key(stage, Keys.L);
+        Assert.True(stage.UI.m_LevelSelect.IsOpen);
         Key(stage, Keys.Escape);
 
         Assert.False(stage.UI.m_LevelSelect!.IsOpen);
