@@ -97,7 +97,8 @@ public sealed class GameOptions
           --endless [SEED]    play the endless mode on the track of SEED (a whole number; default:
                               today's track, the date as yyyymmdd)
           --distance M        stop once an endless run has come M metres (1 to 1000000)
-          --reset-progress    forget the stored progress (level, attempts, coins, medals, endless best) and settings first
+          --reset-progress    forget the stored progress (level, attempts, coins, medals, endless best) and
+                              settings first; the shelf's pots stay
           --verbose           print the game's log lines, not only warnings and errors
           --no-analytics      write no analytics events
           --check-content     check the game's content and exit (1 if something is wrong)

@@ -132,6 +132,7 @@ public static class Launcher
         Bench.PhysicsBench.Run(figures);
         Bench.GameBench.Run(figures);
         Bench.EndlessBench.Run(figures);
+        Bench.ShelfBench.Run(figures);
         summary.SetAll(figures);
         return 0;
     }
