@@ -27,6 +27,10 @@ public sealed class EditorController : Behaviour
     public const float ScrollSpeed = 30f;
     public const float ZoomRate = 1.8f;
 
+    /// <summary>Track units a notch of the wheel scrolls, and the zoom a notch makes with Ctrl held.</summary>
+    public const float WheelScroll = 3f;
+    public const float WheelZoom = 1.15f;
+
     public const float OpeningStep = 0.1f;
     public const float TrackStep = 5f;
     public const int MaxNameLength = 40;
@@ -489,6 +493,19 @@ public sealed class EditorController : Behaviour
         if (input.IsKeyHeld(Key.Down))
         {
             _span = MathF.Min(MaxSpan, _span * MathF.Pow(ZoomRate, delta));
+        }
+        float wheel = input.ScrollDelta;
+        if (wheel != 0f)
+        {
+            if (input.IsKeyHeld(Key.LeftControl) || input.IsKeyHeld(Key.RightControl))
+            {
+                _span = Math.Clamp(_span / MathF.Pow(WheelZoom, wheel), MinSpan, MaxSpan);
+            }
+            else
+            {
+                // the wheel turned away from the user goes on along the track
+                _centre += wheel * WheelScroll * _span / DefaultSpan;
+            }
         }
         _centre = Math.Clamp(_centre, -TrackLengthMargin, Level.TrackLength + TrackLengthMargin);
     }

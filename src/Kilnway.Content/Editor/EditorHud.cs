@@ -19,7 +19,7 @@ public sealed class EditorHud : Behaviour
     {
         "Mouse: click selects, drag moves along the track · G gate  C clay  H banner at the pointer · Del deletes",
         "K gate kind · A D opening width · W S opening height · E decoration · R its style · Q its colour · , . nudge",
-        "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · Ctrl+O open · Ctrl+N new · F2 name · - = track · Tab view · arrows scroll, zoom · P play · B bot",
+        "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · Ctrl+O open · Ctrl+N new · F2 name · - = track · Tab view · arrows, wheel: scroll, zoom · P play · B bot",
     };
 
     /// <summary>Saved levels the open list shows at once.</summary>

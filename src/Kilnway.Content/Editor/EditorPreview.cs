@@ -20,8 +20,11 @@ public sealed class EditorPreview : Behaviour
     /// <summary>How far beside the track's middle the items' posts stand (outside the widest wall).</summary>
     public const float PostSide = 4.2f;
 
-    private static readonly Lazy<Mesh> s_Box = new(() => BoxMesh.Build("editor post"));
-    private static readonly Lazy<Material> s_Post = new(() => RunLooks.Lit("EditorPost", Color.FromBytes(250, 248, 240)));
+    private static readonly Lazy<Mesh> s_Box = new(() => BoxMesh.Build("editor mark"));
+
+    /// <summary>Round, so some of it faces the light from either view.</summary>
+    private static readonly Lazy<Mesh> s_Post = new(() => CylinderMesh.Build("editor post", 24));
+    private static readonly Lazy<Material> s_GatePost = new(() => RunLooks.Lit("EditorPost", Color.FromBytes(250, 248, 240)));
     private static readonly Lazy<Material> s_ClayPost = new(() => RunLooks.Lit("EditorClayPost", Color.FromBytes(196, 110, 70)));
     private static readonly Lazy<Material> s_BannerPost = new(() => RunLooks.Lit("EditorBannerPost", Color.FromBytes(90, 150, 230)));
     private static readonly Lazy<Material> s_Selected = new(() => RunLooks.Lit("EditorSelected", Color.FromBytes(255, 206, 40)));
@@ -175,14 +178,14 @@ public sealed class EditorPreview : Behaviour
                 postHeight = 1.2f;
                 break;
         }
-        var post = Solid("Post", new Vector3(PostSide, postHeight * 0.5f, 0f), new Vector3(0.5f, postHeight, 0.5f),
-            item.Id == _selected ? s_Selected.Value : PostLook(item), root);
+        var post = Solid("Post", new Vector3(PostSide, 0f, 0f), new Vector3(0.55f, postHeight, 0.55f),
+            item.Id == _selected ? s_Selected.Value : PostLook(item), root, s_Post.Value);
         return new Shown { Item = item, Root = root, Post = post.GetComponent<MeshRenderer>()! };
     }
 
     private static Material PostLook(EditorItem item) => item.Kind switch
     {
-        EditorItemKind.Gate => s_Post.Value,
+        EditorItemKind.Gate => s_GatePost.Value,
         EditorItemKind.Clay => s_ClayPost.Value,
         _ => s_BannerPost.Value,
     };
@@ -198,13 +201,13 @@ public sealed class EditorPreview : Behaviour
         return colors;
     }
 
-    private SceneObject Solid(string name, Vector3 position, Vector3 scale, Material material, SceneObject parent)
+    private SceneObject Solid(string name, Vector3 position, Vector3 scale, Material material, SceneObject parent, Mesh? mesh = null)
     {
         var o = Engine.CreateObject(name, parent);
         o.Transform.LocalPosition = position;
         o.Transform.LocalScale = scale;
         var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = s_Box.Value;
+        renderer.Mesh = mesh ?? s_Box.Value;
         renderer.SharedMaterial = material;
         return o;
     }

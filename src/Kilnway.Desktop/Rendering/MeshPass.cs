@@ -123,15 +123,53 @@ internal sealed class MeshPass
         _transparent.AsSpan(0, _transparentCount).Sort(DrawOrder.BackToFront);
         context.Draws.Begin(context.View, context.Projection);
         Rlgl.DisableDepthMask();
+        _layeredCount = 0;
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var item = ref _transparent[i];
+            if (item.Material.NearestLayerOnly)
+            {
+                _layeredCount++;
+                continue;
+            }
             Draw(context, item);
             item.Part = null!;
             item.Material = null!;
         }
         context.Draws.End();
         Rlgl.EnableDepthMask();
+    }
+
+    private int _layeredCount;
+
+    /// <summary>
+    /// The see-through draws that show only their nearest layer, kept by <see cref="DrawTransparent"/>, far to
+    /// near: each fills the depth first, then blends its colour where it is nearest. They come after the
+    /// particles, so what flies behind such a veil was drawn before the veil's depth could hide it.
+    /// </summary>
+    public void DrawNearestLayers(RenderContext context)
+    {
+        if (_layeredCount == 0)
+        {
+            return;
+        }
+        context.Draws.Begin(context.View, context.Projection);
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var item = ref _transparent[i];
+            if (item.Material is null || !item.Material.NearestLayerOnly)
+            {
+                continue;
+            }
+            Rlgl.ColorMask(false, false, false, false);
+            Draw(context, item);
+            Rlgl.ColorMask(true, true, true, true);
+            Draw(context, item);
+            item.Part = null!;
+            item.Material = null!;
+        }
+        context.Draws.End();
+        _layeredCount = 0;
     }
 
     /// <summary>Whether a mesh's bounding sphere, placed by <paramref name="model"/>, reaches into a view volume.</summary>

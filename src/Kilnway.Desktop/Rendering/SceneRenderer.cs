@@ -228,6 +228,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.DrawTransparent(context);
         _billboards.Draw(context);
         Rlgl.DrawRenderBatchActive();
+        _meshes.DrawNearestLayers(context);
         Rlgl.SetCullFace(CullGlBack);
         Raylib.EndMode3D();
     }

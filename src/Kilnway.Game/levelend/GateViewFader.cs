@@ -237,6 +237,8 @@ public sealed class GateViewFader : Behaviour
             float alpha = c_FadedAlpha + (1f - c_FadedAlpha) * s / c_Levels;
             var copy = _Material.Clone(_Material.Name + " (faded)");
             copy.Transparent = true;
+            // one even veil: the wall's front, coping and inner sides do not pile up into bands
+            copy.NearestLayerOnly = true;
             var color = _Material.Color;
             copy.Color = new Color(color.R, color.G, color.B, color.A * alpha);
             variants[s] = copy;

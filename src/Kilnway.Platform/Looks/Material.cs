@@ -43,6 +43,13 @@ public sealed class Material
     /// <summary>Blended with what lies behind it (alpha); else opaque.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>
+    /// For a see-through material: only the surface nearest the eye shows, blended once, as a veil (a wall
+    /// faded out of the way). Without it every layer of the mesh (its front, its back, the sides of an
+    /// opening) blends on top of the others and shows as bands where more of them overlap.
+    /// </summary>
+    public bool NearestLayerOnly { get; set; }
+
     public Color Color
     {
         get => GetColor(MainColor);
@@ -62,6 +69,7 @@ public sealed class Material
         {
             RenderQueue = RenderQueue,
             Transparent = Transparent,
+            NearestLayerOnly = NearestLayerOnly,
         };
         foreach (var kv in _floats)
         {

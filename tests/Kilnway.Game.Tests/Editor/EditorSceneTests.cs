@@ -212,6 +212,23 @@ public sealed class EditorSceneTests : GameTestBase
     }
 
     [Fact]
+    public void The_wheel_scrolls_along_the_track_and_zooms_with_ctrl()
+    {
+        float before = At(20f).X;
+        Pointer.Scroll(2f);
+        _stage.Host.Step();
+        float scrolled = At(20f).X;
+        Assert.True(scrolled < before - 50f, $"{before} -> {scrolled}");
+
+        float span = At(30f).X - At(20f).X;
+        Pointer.HoldKey(Key.LeftControl);
+        Pointer.Scroll(2f);
+        _stage.Host.Step();
+        Pointer.HoldKey(Key.LeftControl, false);
+        Assert.True(At(30f).X - At(20f).X > span * 1.2f, "Ctrl and the wheel zoom in");
+    }
+
+    [Fact]
     public void An_unfair_level_is_neither_played_nor_saved()
     {
         Drag(12f, 18f);
