@@ -104,8 +104,12 @@ public static class ShelfScene
         var paint = new Texture2D(pot.paintWidth, pot.paintHeight, "ShelfPaint") { Wrap = TextureWrap.Clamp };
         var materials = PotLooks.Materials();
         var holder = engine.CreateObject("ShelfPot", rack);
+        // the pot turns and tips about its middle
+        var centre = new Vector3(0f, 0.5f * pot.fill * PotScale, 0f);
         var turntable = engine.CreateObject("Turntable", holder);
+        turntable.Transform.LocalPosition = centre;
         var potObject = engine.CreateObject("PotMesh", turntable);
+        potObject.Transform.LocalPosition = -centre;
         potObject.Transform.LocalScale = new Vector3(PotTuning.ObjectScale * PotScale);
         var renderer = potObject.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMesh = potMesh;
@@ -133,9 +137,10 @@ public static class ShelfScene
         float y = (Rows - 1 - row) * RowHeight;
         var potView = holder.AddComponent<ShelfPotView>();
         potView.m_Turntable = turntable.Transform;
-        potView.m_Centre = new Vector3(0f, 0.5f * pot.fill * PotScale, 0f);
+        potView.m_Centre = centre;
         potView.m_Radius = 0.55f * PotScale * MathF.Max(PotShapeMath.c_MaxWidth, pot.fill);
-        potView.m_LabelPoint = new Vector3(x, y - c_BoardThickness - 0.02f, 0f);
+        potView.m_LabelPoint = new Vector3(x, y - c_BoardThickness - 0.03f, c_FrontZ - 0.5f * c_BoardDepth);
+        potView.m_LabelCentre = new Vector3(x, y, c_FrontZ);
         potView.m_Label = Tag(engine, canvas, pot);
         // each a different way round, so the shelf does not turn in step
         potView.Place(new Vector3(x, y, c_FrontZ), index * 47f);

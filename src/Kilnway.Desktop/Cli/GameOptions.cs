@@ -86,7 +86,7 @@ public sealed class GameOptions
                               perfect; lower reacts later and aims worse, as people do); implies --autoplay
           --level N           start at level N (1 to 1000000) and save it as the progress
           --levels N          play until N levels are won, then exit (with --autoplay: unattended)
-          --reset-progress    forget the stored progress (level, attempts, coins, medals) and settings first
+          --reset-progress    forget the stored progress (level, attempts, coins, medals) and settings first; the shelf's pots stay
           --verbose           print the game's log lines, not only warnings and errors
           --no-analytics      write no analytics events
           --check-content     check the game's content and exit (1 if something is wrong)

@@ -127,6 +127,7 @@ public static class Launcher
         Bench.FrameLoopBench.Run(figures);
         Bench.PhysicsBench.Run(figures);
         Bench.GameBench.Run(figures);
+        Bench.ShelfBench.Run(figures);
         summary.SetAll(figures);
         return 0;
     }

@@ -10,7 +10,8 @@ namespace Tamsor.Kilnway.Shelf;
 /// <summary>
 /// Keeps every pot that lands on a stand. The level end decides the stand when the pot enters its trigger;
 /// the pot is read off its renderer once it has landed there (the jump takes <see cref="m_LandingDelay"/>),
-/// and written to the shelf in the background. What the write did is logged on a later frame.
+/// unless the level was started over meanwhile, and written to the shelf in the background. What the write
+/// did is logged on a later frame.
 /// </summary>
 public sealed class ShelfKeeper : Behaviour
 {
@@ -27,6 +28,7 @@ public sealed class ShelfKeeper : Behaviour
     private readonly List<Task<ShelfWriteResult>> m_Writes = new();
     private ShelfStore? m_Store;
     private WaitForSeconds? m_Landing;
+    private bool m_WarnedOfFailure;
 
     protected override void OnCreate()
     {
@@ -86,6 +88,11 @@ public sealed class ShelfKeeper : Behaviour
     private IEnumerator KeepOnLanding(int _Stand, int _Level)
     {
         yield return m_Landing;
+        if (m_LevelEndTrigger is not { Triggered: true })
+        {
+            // the level was started over before the pot stood on its stand
+            yield break;
+        }
         var surface = m_PotShaderController;
         var renderer = m_PotBlendShape?.SkinnedMeshRenderer;
         if (surface?.MainMaterial is not { } clay || renderer is null || m_Store is null)
@@ -103,9 +110,15 @@ public sealed class ShelfKeeper : Behaviour
         {
             Log.Info(result.Describe());
         }
+        else if (!m_WarnedOfFailure)
+        {
+            // a folder that cannot be written fails every level alike: said once, then only for the curious
+            m_WarnedOfFailure = true;
+            Log.Warning(result.Describe());
+        }
         else
         {
-            Log.Warning(result.Describe());
+            Log.Debug(result.Describe());
         }
     }
 }

@@ -43,7 +43,11 @@ public static class ShelfPotFile
     public const string c_Extension = ".kpot";
     public const ushort c_Version = 1;
     public const int c_MaxNameLength = 32;
-    public const int c_MaxPaintSide = 1024;
+    /// <summary>The largest paint texture a file may hold, on a side: the game paints 256 × 256.</summary>
+    public const int c_MaxPaintSide = 512;
+
+    /// <summary>The largest file read at all: a full paint that does not deflate, and room to spare.</summary>
+    public const int c_MaxFileBytes = 2 * 1024 * 1024;
 
     private static readonly byte[] s_Magic = "KPOT"u8.ToArray();
 

@@ -8,7 +8,8 @@ namespace Tamsor.Kilnway.Shelf;
 /// <summary>
 /// One kept pot on the shelf. It turns slowly where it stands; picked up, it comes forward toward the viewer
 /// and follows the drag (across turns it, up and down tips it), and let go it goes back to its place, stands
-/// up straight and turns on. Its tag (level and stand) stays on the board's edge.
+/// up straight and turns on. It turns and tips about its middle. Its tag (level and stand) stays on the
+/// board's edge.
 /// </summary>
 public sealed class ShelfPotView : Behaviour
 {
@@ -18,8 +19,11 @@ public sealed class ShelfPotView : Behaviour
     public Transform? m_Turntable;
     public RectTransform? m_Label;
 
-    /// <summary>Where the tag is pinned, in the shelf's space (under the pot, on the board's edge).</summary>
+    /// <summary>Where the tag hangs from, in the shelf's space: the board's front edge under the pot.</summary>
     public Vector3 m_LabelPoint;
+
+    /// <summary>The point straight under the pot's middle, in the shelf's space: the tag is centred under it.</summary>
+    public Vector3 m_LabelCentre;
 
     /// <summary>The pot's middle above its own origin, and how far from it the pointer still takes it.</summary>
     public Vector3 m_Centre;
@@ -27,8 +31,8 @@ public sealed class ShelfPotView : Behaviour
 
     public float m_DegreesPerSecond = 18f;
 
-    /// <summary>How far a picked-up pot comes out of the shelf, in the shelf's space (toward the viewer).</summary>
-    public Vector3 m_HeldOffset = new(0f, 0.35f, -2.4f);
+    /// <summary>Where a picked-up pot is held, in the shelf's space: before the viewer, in the middle of the view.</summary>
+    public Vector3 m_HeldPoint;
 
     /// <summary>Degrees of turn per pixel of drag.</summary>
     public float m_TurnPerPixel = 0.45f;
@@ -50,6 +54,7 @@ public sealed class ShelfPotView : Behaviour
     public void Place(Vector3 _Home, float _Yaw)
     {
         m_Home = _Home;
+        m_HeldPoint = _Home;
         m_Yaw = _Yaw;
         Transform.LocalPosition = _Home;
         ApplyTurn();
@@ -82,7 +87,7 @@ public sealed class ShelfPotView : Behaviour
             m_Yaw %= 360f;
         }
         float s = m_Out * m_Out * (3f - 2f * m_Out);
-        Transform.LocalPosition = m_Home + m_HeldOffset * s;
+        Transform.LocalPosition = Vector3.Lerp(m_Home, m_HeldPoint, s);
         ApplyTurn();
     }
 

@@ -77,7 +77,13 @@ public sealed class ShelfStore
             var (number, name) = files[i];
             try
             {
-                var pot = ShelfPotFile.Decode(File.ReadAllBytes(Path.Combine(FolderPath, name)));
+                string path = Path.Combine(FolderPath, name);
+                long length = new FileInfo(path).Length;
+                if (length > ShelfPotFile.c_MaxFileBytes)
+                {
+                    throw new ShelfFileException($"{length} bytes is far more than a pot file holds");
+                }
+                var pot = ShelfPotFile.Decode(File.ReadAllBytes(path));
                 pot.number = number;
                 pots.Add(pot);
             }

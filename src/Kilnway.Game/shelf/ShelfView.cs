@@ -28,6 +28,9 @@ public sealed class ShelfView : Behaviour
     /// <summary>Where the shelf's front stands (world z): the plane the drag and the view's width are measured at.</summary>
     public float m_FrontZ;
 
+    /// <summary>How far before the camera a picked-up pot is held.</summary>
+    public float m_HoldDistance = 3.6f;
+
     public float m_KeySpeed = 5f;
     public float m_WheelStep = 1.2f;
     public float m_ScrollEase = 12f;
@@ -112,6 +115,13 @@ public sealed class ShelfView : Behaviour
         {
             var p = m_Rack.LocalPosition;
             m_Rack.LocalPosition = new Vector3(StartX() - m_Scroll, p.Y, p.Z);
+            if (m_Held is not null && m_Camera is not null)
+            {
+                // the pot's middle in the middle of the view, wherever the shelf has gone
+                var eye = m_Camera.Transform;
+                var middle = eye.Position + eye.Forward * m_HoldDistance;
+                m_Held.m_HeldPoint = m_Rack.InverseTransformPoint(middle) - m_Held.m_Centre;
+            }
         }
     }
 
@@ -206,7 +216,8 @@ public sealed class ShelfView : Behaviour
             {
                 continue;
             }
-            var screen = m_Camera.WorldToScreenPoint(m_Rack.TransformPoint(m_Pots[i].m_LabelPoint));
+            var edge = m_Camera.WorldToScreenPoint(m_Rack.TransformPoint(m_Pots[i].m_LabelPoint));
+            var screen = m_Camera.WorldToScreenPoint(m_Rack.TransformPoint(m_Pots[i].m_LabelCentre));
             // a tag well off the screen is not drawn at all
             bool seen = screen.X > -200f && screen.X < width + 200f;
             if (label.SceneObject.ActiveSelf != seen)
@@ -215,7 +226,7 @@ public sealed class ShelfView : Behaviour
             }
             if (seen)
             {
-                label.AnchoredPosition = new Vector2(screen.X, screen.Y) / scale;
+                label.AnchoredPosition = new Vector2(screen.X, edge.Y) / scale;
             }
         }
     }

@@ -48,5 +48,25 @@ public sealed class PanelShortcut : Behaviour
         && m_PlayControl is { IsActiveAndEnabled: true }
         && Engine.Find<SettingsPanel>() is not { IsActivated: true }
         && Engine.Find<LevelSelectPanel>() is not { IsOpen: true }
-        && Engine.Find<PrivacyNotice>() is not { IsActivated: true };
+        && Engine.Find<PrivacyNotice>() is not { IsActivated: true }
+        && Touchable(m_Button);
+
+    /// <summary>Whether a touch in the middle of the button would reach it: nothing else lies over it.</summary>
+    private bool Touchable(UIButton _Button)
+    {
+        var rect = _Button.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            return false;
+        }
+        var top = Engine.System<UiEventSystem>().HitTest(rect.ScreenRect.Center);
+        for (var t = top?.Transform; t is not null; t = t.Parent)
+        {
+            if (t == _Button.Transform)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

@@ -101,7 +101,12 @@ public sealed class LauncherTests : IDisposable
         // the next run starts where this one stopped; --level and --reset-progress override it
         Assert.Equal(level.ToString(), Summary(Run("--headless", "--frames", "2", "--data-dir", _dataDir).Out)["level"]);
         Assert.Equal("4", Summary(Run("--headless", "--frames", "2", "--level", "5", "--data-dir", _dataDir).Out)["level"]);
+        string shelf = Path.Combine(_dataDir, "persistent", "shelf");
+        var kept = Directory.GetFiles(shelf);
+        Assert.NotEmpty(kept);
         Assert.Equal("0", Summary(Run("--headless", "--frames", "2", "--reset-progress", "--data-dir", _dataDir).Out)["level"]);
+        // the pots on the shelf are the player's work, not progress: a reset leaves them
+        Assert.Equal(kept, Directory.GetFiles(shelf));
         Assert.Equal("999999", Summary(Run("--headless", "--frames", "2", "--level", "1000000", "--data-dir", _dataDir).Out)["level"]);
     }
 

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Kilnway.Game.Autoplay;
 using Kilnway.Game.Tests.Support;
 using Kilnway.Platform;
+using Kilnway.Platform.Input;
 using Tamsor.Kilnway.Shelf;
 
 namespace Kilnway.Game.Tests.Shelf;
@@ -43,5 +44,42 @@ public sealed class ShelfKeeperTests : GameTestBase
         Assert.Equal(MemoryMarshal.AsBytes(splat.Pixels).ToArray(), paint);
         Assert.True(stage.Host.RunUntil(() => log.Contains("shelf: kept"), 60));
         Assert.Equal(1, log.Entries.Count(e => e.Message.StartsWith("shelf:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_level_started_over_while_the_pot_jumps_to_its_stand_keeps_nothing()
+    {
+        using var stage = new ShellStage();
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input);
+        using var log = new LogCapture(stage.Engine.Log);
+        int ends = 0;
+        Tamsor.Kilnway.LevelEnd.LevelEndTrigger.OnLevelEndTriggered += (_, _) => ends++;
+        stage.Start();
+
+        Assert.True(stage.Host.RunUntil(() => ends == 1, 5000));
+        stage.Host.Step(30);
+        stage.Host.Input.HoldKey(Key.R);
+        stage.Host.Step();
+        stage.Host.Input.HoldKey(Key.R, false);
+        stage.Host.Step(300);
+
+        Assert.Equal(1, stage.Game.GameData.attemptNumber);
+        Assert.False(log.Contains("shelf:"));
+        Assert.Empty(new ShelfStore(stage.Folder.PersistentPath).LoadAll(stage.Engine.Log));
+    }
+
+    [Fact]
+    public void A_game_of_levels_given_to_it_keeps_nothing()
+    {
+        // the editor's test play: one level of the editor's, on a scratch progress
+        using var stage = new ShellStage();
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input);
+        var level = Kilnway.Content.Levels.LevelGenerator.Generate("Test play", 5, 2, 3);
+        Kilnway.Content.Scene.GameScene.Build(stage.Engine, stage.Services with { Levels = Kilnway.Content.Levels.LevelLibrary.ContainerOf(new[] { level }) });
+        stage.Host.Step();
+
+        Assert.True(stage.Host.RunUntil(() => stage.Game.m_GameState == Tamsor.Main.GameManager.GameState.Win, 5000));
+        stage.Host.Step(60);
+        Assert.False(Directory.Exists(Path.Combine(stage.Folder.PersistentPath, ShelfStore.c_FolderName)));
     }
 }

@@ -118,6 +118,32 @@ public sealed class ShelfSceneTests : GameTestBase
         Assert.Equal(lastX, camera.WorldToScreenPoint(last.Position).X, 1);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 720)]
+    public void In_any_window_the_first_pots_show_with_their_tags_under_them(int width, int height)
+    {
+        KeepMany(9);
+        _stage.Host.Input.ScreenSize = new Vector2(width, height);
+        Open();
+        _stage.Host.Step();
+        var camera = Camera.Main(_stage.Engine)!;
+        float scale = _stage.Engine.Find<Canvas>()!.ScaleFactor;
+        var pots = _stage.Engine.FindAll<SkinnedMeshRenderer>();
+        var tags = _stage.Engine.FindAll<Text>().FindAll(t => t.Content.StartsWith("Level ", StringComparison.Ordinal));
+        Assert.Equal(9, pots.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            var pot = camera.WorldToScreenPoint(pots[i].Transform.Position);
+            Assert.InRange(pot.X, 0.05f * width, 0.5f * width);
+            Assert.InRange(pot.Y, 0.1f * height, 0.9f * height);
+            var tag = tags[i].SceneObject.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition * scale;
+            Assert.True(MathF.Abs(pot.X - tag.X) < 4f, $"the tag at {tag.X} under a pot at {pot.X}");
+            Assert.InRange(pot.Y - tag.Y, 0f, 0.1f * height);
+        }
+    }
+
     [Fact]
     public void A_pressed_pot_comes_forward_follows_the_drag_and_goes_back_when_let_go()
     {
@@ -169,6 +195,11 @@ public sealed class ShelfSceneTests : GameTestBase
         _stage.Host.Step(2);
         Assert.Equal(0, _stage.Game.GameData.level);
 
+        // not while the settings lie over the panel
+        Press(Key.Escape);
+        Press(Key.H);
+        Assert.Equal(GameScene.Name, _stage.Engine.SceneName);
+        Press(Key.Escape);
         Press(Key.H);
         Assert.Equal(ShelfScene.Name, _stage.Engine.SceneName);
         // the BACK pill at the top left

@@ -54,6 +54,8 @@ public sealed class ShelfStoreTests : IDisposable
         { "empty", _ => Array.Empty<byte>(), "not a shelf pot file" },
         { "not a pot", _ => "{\"level\": 3}"u8.ToArray(), "not a shelf pot file" },
         { "a newer version", b => WithVersion(b, 9), "version 9" },
+        { "a paint larger than the game makes", b => WithPaintWidth(b, 1024), "a paint texture of 1024×16" },
+        { "far too big", _ => new byte[ShelfPotFile.c_MaxFileBytes + 1], "far more than a pot file holds" },
     };
 
     [Theory]
@@ -164,6 +166,13 @@ public sealed class ShelfStoreTests : IDisposable
         var copy = (byte[])bytes.Clone();
         copy[at] ^= 0x5A;
         return copy;
+    }
+
+    private static byte[] WithPaintWidth(byte[] bytes, int width)
+    {
+        var pot = ShelfPotFile.Decode(bytes);
+        pot.paintWidth = width;
+        return ShelfPotFile.Encode(pot);
     }
 
     private static byte[] WithVersion(byte[] bytes, ushort version)
