@@ -4,8 +4,9 @@ using Tamsor.Main;
 
 namespace Kilnway.Content.Endless;
 
-/// <summary>The endless mode's share of the main scene: its flow, its track (laid only while it is played) and
-/// its canvas, with every reference set.</summary>
+/// <summary>The endless mode's share of the main scene: its flow, with every reference set, and the makers of its
+/// track and its canvas, which are built when a run first begins (a scene that never plays the mode holds
+/// neither, and its frames never pass them by).</summary>
 public static class EndlessAssembly
 {
     public static EndlessRun Build(Engine engine, GameManager game, PotParts pot)
@@ -24,13 +25,17 @@ public static class EndlessAssembly
         run.m_StartPanel = game.m_UIManager!.m_TutorialPanel;
         var fader = engine.Find<GateViewFader>(includeInactive: true);
         run.m_MakeStream = () => new EndlessStream(engine, run.SceneObject, fader);
-        var parts = EndlessLayout.Build(engine, run);
-        run.m_Panel = parts.Panel;
-        run.m_Hud = parts.Hud;
-        run.m_Readout = parts.Readout;
-        run.m_DistanceText = parts.Distance;
-        run.m_BestText = parts.Best;
-        run.m_NewBest = parts.NewBest;
+        run.m_MakeUi = () =>
+        {
+            var parts = EndlessLayout.Build(engine, run);
+            run.m_Canvas = parts.Canvas;
+            run.m_Panel = parts.Panel;
+            run.m_Hud = parts.Hud;
+            run.m_Readout = parts.Readout;
+            run.m_DistanceText = parts.Distance;
+            run.m_BestText = parts.Best;
+            run.m_NewBest = parts.NewBest;
+        };
         return run;
     }
 }

@@ -19,12 +19,15 @@ internal static class EndlessLayout
     public const float PlaceWidth = 22f;
     public const float DigitSize = 36f;
 
-    public readonly record struct Parts(UIBase Hud, DigitReadout Readout, EndlessPanel Panel, Text Distance, Text Best, SceneObject NewBest,
+    public readonly record struct Parts(SceneObject Canvas, UIBase Hud, DigitReadout Readout, EndlessPanel Panel, Text Distance, Text Best, SceneObject NewBest,
         UIButton Retry, UIButton Back);
 
     public static Parts Build(Engine engine, EndlessRun run)
     {
         var root = engine.CreateObject("EndlessCanvas");
+        // built switched off, as a scene's batch would be: each panel's state is read when the canvas first shows,
+        // and the run switches it on and off (the levels' frames do not look through it)
+        root.SetActive(false);
         root.AddComponent<Canvas>(c =>
         {
             c.ReferenceResolution = GameCanvas.ReferenceResolution;
@@ -33,7 +36,7 @@ internal static class EndlessLayout
         });
         var (hud, readout) = Hud(engine, root);
         var (panel, distance, best, badge) = Panel(engine, root, run);
-        return new Parts(hud, readout, panel, distance, best, badge, panel.m_RetryControl!, panel.m_BackControl!);
+        return new Parts(root, hud, readout, panel, distance, best, badge, panel.m_RetryControl!, panel.m_BackControl!);
     }
 
     private static (UIBase Hud, DigitReadout Readout) Hud(Engine engine, SceneObject canvas)

@@ -51,6 +51,8 @@ public sealed class EndlessRun : Behaviour
     public Transform? m_Pot;
     public StartPanel? m_StartPanel;
     public EndlessPanel? m_Panel;
+    /// <summary>The mode's own canvas: switched off while the levels are played, so it costs their frames nothing.</summary>
+    public SceneObject? m_Canvas;
     public UIBase? m_Hud;
     public DigitReadout? m_Readout;
     public Text? m_DistanceText;
@@ -87,6 +89,9 @@ public sealed class EndlessRun : Behaviour
     public Func<EndlessStream>? m_MakeStream;
 
     private EndlessStream Stream => m_Stream ??= m_MakeStream!();
+
+    /// <summary>Builds the canvas and sets its references, the first time a run begins.</summary>
+    public Action? m_MakeUi;
 
     protected override void OnEnable()
     {
@@ -170,6 +175,12 @@ public sealed class EndlessRun : Behaviour
         m_NewBestThisRun = false;
         m_PlayAtReset = playAtReset;
         m_Best = LoadBest();
+        if (m_Canvas is null && m_MakeUi is not null)
+        {
+            m_MakeUi();
+            m_MakeUi = null;
+        }
+        m_Canvas?.SetActive(true);
         m_Panel?.ClosePanel();
         m_UIManager!.ShowHideLevelPanel(false);
         m_Hud?.OpenPanel();
@@ -197,6 +208,7 @@ public sealed class EndlessRun : Behaviour
         if (!endless)
         {
             m_State = RunState.Off;
+            m_Canvas?.SetActive(false);
             yield break;
         }
         m_State = RunState.Running;
@@ -223,7 +235,8 @@ public sealed class EndlessRun : Behaviour
                 m_Distance = Math.Max(m_Distance, (int)MathF.Max(0f, z));
                 m_Readout?.SetValue(m_Distance);
                 break;
-            case RunState.Over when m_Panel is null || m_Panel.IsActivated:
+            // the keys act on the end panel once it shows, and not through the settings opened over it
+            case RunState.Over when (m_Panel is null || m_Panel.IsActivated) && m_UIManager?.m_SettingsPanel is not { IsActivated: true }:
                 if (Input.IsKeyPressed(Key.Enter) || Input.IsKeyPressed(Key.Space) || Input.IsGamepadPressed(GamepadButtons.South))
                 {
                     Retry();

@@ -42,8 +42,6 @@ public sealed class AutoplayBot : EngineSystem
     private bool _releaseNext;
     private Gate? _aimedGate;
     private EndlessPanel? _endlessPanel;
-    private bool _endlessLookedUp;
-    private string? _endlessScene;
     private double _aimedSince;
     private float _aimError;
 
@@ -171,19 +169,8 @@ public sealed class AutoplayBot : EngineSystem
     /// <summary>The endless mode's end panel shows (the pot stands where its run ended).</summary>
     private bool EndlessOver(Engine engine)
     {
-        if (_endlessPanel is not { IsAlive: true })
-        {
-            // looked up once per scene (and again when the one found has gone with its scene): the panel
-            // stays in it, shown or not
-            if (_endlessPanel is null && _endlessLookedUp && _endlessScene == engine.SceneName)
-            {
-                return false;
-            }
-            _endlessLookedUp = true;
-            _endlessScene = engine.SceneName;
-            _endlessPanel = engine.Find<EndlessPanel>(includeInactive: true);
-        }
-        return _endlessPanel is { IsActivated: true };
+        _endlessPanel = engine.GetService<EndlessPanel>();
+        return _endlessPanel is { IsAlive: true, IsActivated: true };
     }
 
     private (RectTransform Control, bool IsWin)? PanelTarget(Engine engine)
