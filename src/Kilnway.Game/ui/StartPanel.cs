@@ -24,6 +24,10 @@ public sealed class StartPanel : UIBase
     private CanvasGroup? m_CanvasGroup;
     private RoutineHandle? m_Countdown;
 
+    // the panel's touch target and its own buttons (level select, shelf, ...): once play is pressed they stay
+    // shown while the panel fades out, but the run is under way and none of them may act on it
+    private readonly List<UIButton> m_Controls = new();
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -54,9 +58,11 @@ public sealed class StartPanel : UIBase
 
     public void PassTutorial()
     {
-        if (m_Button is not null)
+        m_Controls.Clear();
+        SceneObject.GetComponentsInChildren(m_Controls, includeInactive: true);
+        for (int i = 0; i < m_Controls.Count; i++)
         {
-            m_Button.Enabled = false;
+            m_Controls[i].Enabled = false;
         }
         m_Countdown?.Stop();
         m_Countdown = StartRoutine(Countdown());
@@ -100,9 +106,10 @@ public sealed class StartPanel : UIBase
         {
             m_CanvasGroup.Alpha = 1f;
         }
-        if (m_Button is not null)
+        for (int i = 0; i < m_Controls.Count; i++)
         {
-            m_Button.Enabled = true;
+            m_Controls[i].Enabled = true;
         }
+        m_Controls.Clear();
     }
 }

@@ -257,4 +257,38 @@ public sealed class GameUiFlowTests : GameTestBase
         Tap(stage, start);
         Assert.True(pot.LevelStarted);
     }
+
+    [Theory]
+    [InlineData("LevelsButton")]
+    [InlineData("ShelfButton")]
+    public void Once_play_is_pressed_the_start_panels_own_buttons_leave_the_run_alone_until_the_panel_waits_again(string name)
+    {
+        using var stage = new ShellStage();
+        Kilnway.Content.Scene.GameScene.Register(stage.Engine, stage.Services);
+        Kilnway.Content.Shelf.ShelfScene.Register(stage.Engine, stage.Services);
+        stage.Engine.LoadScene(Kilnway.Content.Scene.GameScene.Name);
+        stage.Host.Step(30);
+        var pot = stage.Engine.Find<PotManager>()!;
+        var button = Control<UIButton>(stage, name);
+        stage.Host.Input.TapPointer(new Vector2(640f, 360f));
+        stage.Host.Step();
+        Assert.True(pot.LevelStarted);
+
+        // the panel still shows as it fades out, but the run is under way: a touch on the button does nothing
+        stage.Host.RunSeconds(StartPanel.c_WaitBeforeFade);
+        Assert.True(stage.UI.m_TutorialPanel!.IsActivated);
+        Tap(stage, button);
+        stage.Host.Step(3);
+        Assert.Equal(Kilnway.Content.Scene.GameScene.Name, stage.Engine.SceneName);
+        Assert.False(stage.UI.m_LevelSelect!.IsActivated);
+        Assert.True(pot.LevelStarted);
+
+        // a restart brings the panel back waiting for play, and the button answers again
+        Key(stage, Kilnway.Platform.Input.Key.R);
+        stage.Host.Step(30);
+        Assert.False(pot.LevelStarted);
+        Tap(stage, button);
+        stage.Host.Step(3);
+        Assert.True(name == "LevelsButton" ? stage.UI.m_LevelSelect.IsActivated : stage.Engine.SceneName == Kilnway.Content.Shelf.ShelfScene.Name);
+    }
 }
