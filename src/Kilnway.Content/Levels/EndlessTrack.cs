@@ -27,8 +27,8 @@ public sealed class EndlessTrack
     public const float LeastSpacing = 5f;
     public const float SpacingJitter = 1.5f;
 
-    /// <summary>Units of track over which the spacing closes by about two thirds.</summary>
-    public const float SpacingFalloff = 500f;
+    /// <summary>Units of track over which the spacing closes to the least.</summary>
+    public const float SpacingRamp = 1000f;
 
     /// <summary>The openings tighten one step every this many units.</summary>
     public const float TierLength = 150f;
@@ -42,8 +42,8 @@ public sealed class EndlessTrack
     public const float ReshapeRate = 100f;
     public const float ReshapeShare = 0.7f;
 
-    /// <summary>A pickup lies before every third gate.</summary>
-    public const int ClayEvery = 3;
+    /// <summary>A pickup lies before every third gate at the start, and more rarely the further the run goes.</summary>
+    public static int ClayEvery(int tier) => 3 + tier / 2;
 
     /// <summary>Attempts at a window before it falls back on gates that keep the last shape.</summary>
     public const int MaxAttempts = 32;
@@ -168,7 +168,7 @@ public sealed class EndlessTrack
             }
             else
             {
-                spacing = LeastSpacing + (StartSpacing - LeastSpacing) * MathF.Exp(-MathF.Max(0f, along) / SpacingFalloff)
+                spacing = LeastSpacing + (StartSpacing - LeastSpacing) * MathF.Max(0f, 1f - MathF.Max(0f, along) / SpacingRamp)
                     + SpacingJitter * random.NextFloat();
                 // the further along, the less often a gate keeps the last shape and the further the next may be
                 if (random.NextFloat() >= 0.35f - 0.05f * tier)
@@ -200,7 +200,7 @@ public sealed class EndlessTrack
             }
             int index = m_GateIndex + i;
             // the pickup halfway between this gate and the last, where the pot is free of any frame
-            float clay = index % ClayEvery == ClayEvery - 1 ? position - spacing * 0.5f : float.NaN;
+            float clay = index % ClayEvery(tier) == ClayEvery(tier) - 1 ? position - spacing * 0.5f : float.NaN;
             m_Window[i] = new EndlessGate(new GatePlacement(position, width, height), clay, tier);
             lastWidth = width;
             lastHeight = height;

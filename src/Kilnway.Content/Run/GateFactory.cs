@@ -54,30 +54,52 @@ public static class GateFactory
         var gate = root.AddComponent<Gate>();
         root.AddComponent<CollisionDetectorController>();
 
-        float half = placement.Width * 0.5f;
-        float top = PostTop(placement.Height);
-        float reach = BarReach(placement.Width);
-        Bar(engine, root, "LeftPost", new Vector3(-half, PostFoot, 0f), new Vector3(-half, top, 0f), placement, FramePart.LeftPost);
-        Bar(engine, root, "RightPost", new Vector3(half, PostFoot, 0f), new Vector3(half, top, 0f), placement, FramePart.RightPost);
-        Bar(engine, root, "TopBar", new Vector3(-reach, placement.Height, 0f), new Vector3(reach, placement.Height, 0f), placement, FramePart.TopBar);
-
+        for (int i = 0; i < s_Bars.Length; i++)
+        {
+            Bar(engine, root, s_Bars[i]);
+        }
         var visual = engine.CreateObject(VisualName, root);
         var renderer = visual.AddComponent<MeshRenderer>();
-        renderer.Mesh = GateLooks.MeshFor(placement.Width, placement.Height, look);
         renderer.SharedMaterial = RunLooks.Gate;
+        Reshape(gate, placement, look);
         return gate;
     }
 
-    private static void Bar(Engine engine, SceneObject gate, string name, Vector3 start, Vector3 end, GatePlacement placement, FramePart part)
+    /// <summary>Gives a gate made by <see cref="Build"/> another place, opening and look, as if it had been built
+    /// so: its bars' markers and its drawn frame follow (a track that reuses its gates).</summary>
+    public static void Reshape(Gate gate, GatePlacement placement, int look)
+    {
+        var root = gate.SceneObject;
+        root.Transform.LocalPosition = new Vector3(0f, 0f, placement.Position);
+        float half = placement.Width * 0.5f;
+        float top = PostTop(placement.Height);
+        float reach = BarReach(placement.Width);
+        Mark(root, placement, FramePart.LeftPost, new Vector3(-half, PostFoot, 0f), new Vector3(-half, top, 0f));
+        Mark(root, placement, FramePart.RightPost, new Vector3(half, PostFoot, 0f), new Vector3(half, top, 0f));
+        Mark(root, placement, FramePart.TopBar, new Vector3(-reach, placement.Height, 0f), new Vector3(reach, placement.Height, 0f));
+        root.FindChild(VisualName)!.GetComponent<MeshRenderer>()!.Mesh = GateLooks.MeshFor(placement.Width, placement.Height, look);
+    }
+
+    /// <summary>The two posts and the top bar, named in the order of <see cref="FramePart"/>.</summary>
+    private static readonly string[] s_Bars = { "LeftPost", "RightPost", "TopBar" };
+
+    private static void Bar(Engine engine, SceneObject gate, string name)
     {
         var bar = engine.CreateObject(name, gate);
         var startPoint = engine.CreateObject("Start", bar).Transform;
-        startPoint.LocalPosition = start;
         var endPoint = engine.CreateObject("End", bar).Transform;
-        endPoint.LocalPosition = end;
         bar.AddComponent<Detector>().SetMarkerPoints(startPoint, endPoint);
         // what a hit on this bar lights: the drawn post or bar, which the markers only run along
-        var look = bar.AddComponent<FrameBarLook>();
+        bar.AddComponent<FrameBarLook>();
+    }
+
+    private static void Mark(SceneObject gate, GatePlacement placement, FramePart part, Vector3 start, Vector3 end)
+    {
+        var bar = gate.FindChild(s_Bars[(int)part])!;
+        var detector = bar.GetComponent<Detector>()!;
+        detector.StartPoint!.LocalPosition = start;
+        detector.EndPoint!.LocalPosition = end;
+        var look = bar.GetComponent<FrameBarLook>()!;
         look.m_Centre = GateLooks.PartCentre(placement.Width, placement.Height, part);
         look.m_FlashShell = GateLooks.FlashShell(placement.Width, placement.Height, part);
     }

@@ -90,6 +90,7 @@ public static class GameScene
         game.m_LevelEndTrigger = run.m_LevelEndTrigger;
 
         Kilnway.Content.Shelf.ShelfAssembly.Keeper(engine, managers, game, pot);
+        Kilnway.Content.Endless.EndlessAssembly.Build(engine, game, pot);
 
         var sounds = AddManager<GameSounds>(engine, managers, "GameSounds");
         sounds.m_GameManager = game;

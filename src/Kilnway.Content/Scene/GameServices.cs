@@ -18,6 +18,9 @@ public sealed record GameServices(UserDataFolder DataFolder, SaveFileStore SaveS
     /// <summary>The levels to play instead of the shipped and the player's own (the editor's test play of one level).</summary>
     public Tamsor.Main.LevelContainer? Levels { get; init; }
 
+    /// <summary>Today's date on the device (the endless mode's track of the day).</summary>
+    public Func<DateTime> Today { get; init; } = () => DateTime.Now;
+
     /// <summary>Whether the game runs on Android (one haptic kind maps differently there).</summary>
     public bool IsAndroid { get; init; }
 }

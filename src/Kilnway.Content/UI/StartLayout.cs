@@ -37,6 +37,7 @@ internal static class StartLayout
         // PanelButton, above the whole-window touch target so that they take their touches first
         Shortcut(PanelButton(engine, o, "LevelsButton", "LEVELS", new Vector2(0f, 0.5f), new Vector2(115f, 50f), () => o.GetComponent<StartPanel>()!.OpenLevelSelect()), Key.L, GamepadButtons.West, button);
         Shortcut(PanelButton(engine, o, "ShelfButton", "SHELF", new Vector2(0f, 0.5f), new Vector2(115f, -40f), () => Shelf.ShelfScene.Open(engine)), Key.H, GamepadButtons.North, button);
+        Shortcut(PanelButton(engine, o, "EndlessButton", "ENDLESS", new Vector2(1f, 0.5f), new Vector2(-115f, 50f), () => engine.Find<Endless.EndlessRun>()?.BeginFromPanel()), Key.E, GamepadButtons.RightShoulder, button);
 
         var panel = o.AddComponent<StartPanel>();
         button.m_ButtonDownActionList = new ActionList { panel.PlayGame };

@@ -55,6 +55,14 @@ public sealed class GameOptions
     /// <summary>Play until this many levels are won, then exit.</summary>
     public int? Levels { get; private set; }
 
+    /// <summary>Play the endless mode; <see cref="EndlessSeed"/> is its track (today's, yyyymmdd, when none was given).</summary>
+    public bool Endless { get; private set; }
+
+    public int? EndlessSeed { get; private set; }
+
+    /// <summary>Stop once an endless run has come this many metres.</summary>
+    public int? Distance { get; private set; }
+
     /// <summary>Forget the stored progress (level, attempts, settings) before starting.</summary>
     public bool ResetProgress { get; private set; }
 
@@ -86,7 +94,11 @@ public sealed class GameOptions
                               perfect; lower reacts later and aims worse, as people do); implies --autoplay
           --level N           start at level N (1 to 1000000) and save it as the progress
           --levels N          play until N levels are won, then exit (with --autoplay: unattended)
-          --reset-progress    forget the stored progress (level, attempts, coins, medals) and settings first; the shelf's pots stay
+          --endless [SEED]    play the endless mode on the track of SEED (a whole number; default:
+                              today's track, the date as yyyymmdd)
+          --distance M        stop once an endless run has come M metres (1 to 1000000)
+          --reset-progress    forget the stored progress (level, attempts, coins, medals, endless best) and
+                              settings first; the shelf's pots stay
           --verbose           print the game's log lines, not only warnings and errors
           --no-analytics      write no analytics events
           --check-content     check the game's content and exit (1 if something is wrong)
@@ -191,6 +203,38 @@ public sealed class GameOptions
                     options.Levels = levels;
                     break;
                 }
+                case "--endless":
+                {
+                    options.Endless = true;
+                    // the seed is optional: only a word that is not the next option is taken
+                    var v = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[i + 1] : null);
+                    if (v is null)
+                    {
+                        break;
+                    }
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--endless takes a seed, a whole number from {int.MinValue} to {int.MaxValue}{Got(v)}";
+                        return null;
+                    }
+                    if (inlineValue is null)
+                    {
+                        i++;
+                    }
+                    options.EndlessSeed = seed;
+                    break;
+                }
+                case "--distance":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int metres) || metres <= 0 || metres > MaxLevel)
+                    {
+                        error = $"--distance needs a number of metres from 1 to {MaxLevel}{Got(v)}";
+                        return null;
+                    }
+                    options.Distance = metres;
+                    break;
+                }
                 case "--autoplay-skill":
                 {
                     var v = Value();
@@ -256,6 +300,11 @@ public sealed class GameOptions
                 error = $"{name} takes no value";
                 return null;
             }
+        }
+        if (options.Distance is not null && !options.Endless)
+        {
+            error = "--distance is the length of an endless run; add --endless";
+            return null;
         }
         if (options.Headless && (options.Screenshot is not null || options.BenchRender))
         {

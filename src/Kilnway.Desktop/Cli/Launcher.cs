@@ -67,6 +67,10 @@ public static class Launcher
         {
             PlayAtStart.Attach(session.Engine);
         }
+        if (options.Endless)
+        {
+            EndlessAtStart.Attach(session.Engine, options.EndlessSeed ?? Kilnway.Content.Levels.EndlessTrack.DailySeed(DateTime.Now));
+        }
         if (!options.Bench)
         {
             // once per launch, before the first scene is built
@@ -127,6 +131,7 @@ public static class Launcher
         Bench.FrameLoopBench.Run(figures);
         Bench.PhysicsBench.Run(figures);
         Bench.GameBench.Run(figures);
+        Bench.EndlessBench.Run(figures);
         Bench.ShelfBench.Run(figures);
         summary.SetAll(figures);
         return 0;
@@ -148,7 +153,7 @@ public static class Launcher
             ShooterBot.Attach(session.Engine, bot);
             SandboxBot.Attach(session.Engine, bot);
         }
-        var goal = LevelsGoal(session, options);
+        var goal = LevelsGoal(session, options) ?? EndlessAtStart.DistanceGoal(session.Engine, options.Distance);
         var request = new Window.WindowRunRequest
         {
             Scene = scene,
@@ -178,7 +183,8 @@ public static class Launcher
     private static int RunHeadless(AppSession session, string scene, GameOptions options, StopSignal? stop, RunSummary summary)
     {
         // with --levels the run goes on until enough levels are won (--frames, if given, still caps it)
-        int frames = options.Frames ?? (options.Levels is int levels ? levels * FramesPerLevelCap : DefaultHeadlessFrames);
+        int frames = options.Frames ?? (options.Levels is int levels ? levels * FramesPerLevelCap
+            : options.Distance is int metres ? metres * EndlessAtStart.FramesPerMetreCap : DefaultHeadlessFrames);
         var host = new HeadlessHost(session.Engine);
         if (options.Autoplay)
         {
@@ -188,7 +194,7 @@ public static class Launcher
             SandboxBot.Attach(session.Engine, host.Input);
         }
         session.Engine.LoadScene(scene);
-        var goal = LevelsGoal(session, options);
+        var goal = LevelsGoal(session, options) ?? EndlessAtStart.DistanceGoal(session.Engine, options.Distance);
         for (int i = 0; i < frames && stop?.Requested != true && goal?.Invoke() != true; i++)
         {
             host.Step();
@@ -245,6 +251,7 @@ public static class Launcher
         {
             summary.SetAll(ends.SummaryEntries());
         }
+        EndlessAtStart.AddFigures(session.Engine, summary);
         if (session.Engine.Find<Kilnway.Content.Toolkit.ShooterRounds>() is { } rounds)
         {
             summary.Set("levels_won", rounds.RoundsWon);

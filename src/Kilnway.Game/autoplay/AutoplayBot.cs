@@ -41,6 +41,9 @@ public sealed class AutoplayBot : EngineSystem
     private int _panelFrames;
     private bool _releaseNext;
     private Gate? _aimedGate;
+    private EndlessPanel? _endlessPanel;
+    private bool _endlessLookedUp;
+    private string? _endlessScene;
     private double _aimedSince;
     private float _aimError;
 
@@ -90,7 +93,7 @@ public sealed class AutoplayBot : EngineSystem
             LiftFinger();
             return;
         }
-        if (!pot.LevelStarted)
+        if (!pot.LevelStarted || EndlessOver(engine))
         {
             LiftFinger();
             TouchPanels(engine);
@@ -165,8 +168,31 @@ public sealed class AutoplayBot : EngineSystem
         }
     }
 
-    private static (RectTransform Control, bool IsWin)? PanelTarget(Engine engine)
+    /// <summary>The endless mode's end panel shows (the pot stands where its run ended).</summary>
+    private bool EndlessOver(Engine engine)
     {
+        if (_endlessPanel is not { IsAlive: true })
+        {
+            // looked up once per scene (and again when the one found has gone with its scene): the panel
+            // stays in it, shown or not
+            if (_endlessPanel is null && _endlessLookedUp && _endlessScene == engine.SceneName)
+            {
+                return false;
+            }
+            _endlessLookedUp = true;
+            _endlessScene = engine.SceneName;
+            _endlessPanel = engine.Find<EndlessPanel>(includeInactive: true);
+        }
+        return _endlessPanel is { IsActivated: true };
+    }
+
+    private (RectTransform Control, bool IsWin)? PanelTarget(Engine engine)
+    {
+        if (_endlessPanel is { IsAlive: true, IsActivated: true, m_RetryControl: { IsActiveAndEnabled: true } retry })
+        {
+            // the end of an endless run: another run, pressed and released like the win panel's control
+            return (retry.GetComponent<RectTransform>()!, true);
+        }
         var win = engine.Find<WinPanel>();
         if (win is { IsActivated: true })
         {

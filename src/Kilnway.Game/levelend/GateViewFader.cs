@@ -70,34 +70,82 @@ public sealed class GateViewFader : Behaviour
         Engine.FindAll(m_GateBuffer);
         for (int i = 0; i < m_GateBuffer.Count; i++)
         {
-            var visual = m_GateBuffer[i].SceneObject.FindChild(m_VisualName);
-            var renderer = visual?.GetComponent<MeshRenderer>();
-            if (renderer?.Mesh is null)
+            var renderer = WallOf(m_GateBuffer[i]);
+            if (renderer is not null)
             {
-                continue;
+                m_Faded.Add(Watch(renderer));
             }
-            var original = renderer.SharedMaterials;
-            var steps = new Material?[c_Levels][];
-            for (int s = 0; s < c_Levels; s++)
-            {
-                steps[s] = new Material?[original.Length];
-                for (int m = 0; m < original.Length; m++)
-                {
-                    steps[s][m] = original[m] is { } material ? VariantsOf(material)[s] : null;
-                }
-            }
-            m_Faded.Add(new Faded
-            {
-                Renderer = renderer,
-                Original = original,
-                Steps = steps,
-                Bounds = WorldBounds(renderer.Mesh.Bounds, renderer.Transform.LocalToWorld),
-            });
-            var bounds = m_Faded[^1].Bounds;
-            m_DeepestWall = MathF.Max(m_DeepestWall, bounds.Max.Z - bounds.Min.Z);
         }
         m_GateBuffer.Clear();
         m_Faded.Sort(s_ByStart);
+    }
+
+    /// <summary>
+    /// A gate laid again further along the track (a track that reuses its gates), or laid after the gates were
+    /// collected: its wall is watched where it stands now, with the frame it has now, and shows opaque.
+    /// </summary>
+    public void GateMoved(Gate _Gate)
+    {
+        var renderer = WallOf(_Gate);
+        if (renderer is null)
+        {
+            return;
+        }
+        Faded? faded = null;
+        for (int i = 0; i < m_Faded.Count; i++)
+        {
+            if (ReferenceEquals(m_Faded[i].Renderer, renderer))
+            {
+                faded = m_Faded[i];
+                break;
+            }
+        }
+        if (faded is null)
+        {
+            m_Faded.Add(Watch(renderer));
+        }
+        else
+        {
+            faded.Bounds = WorldBounds(renderer.Mesh!.Bounds, renderer.Transform.LocalToWorld);
+            m_DeepestWall = MathF.Max(m_DeepestWall, faded.Bounds.Max.Z - faded.Bounds.Min.Z);
+            faded.Alpha = 1f;
+            Show(faded);
+            if (faded.Recovering)
+            {
+                faded.Recovering = false;
+                m_Recovering.Remove(faded);
+            }
+        }
+        m_Faded.Sort(s_ByStart);
+    }
+
+    private MeshRenderer? WallOf(Gate _Gate)
+    {
+        var renderer = _Gate.SceneObject.FindChild(m_VisualName)?.GetComponent<MeshRenderer>();
+        return renderer?.Mesh is null ? null : renderer;
+    }
+
+    private Faded Watch(MeshRenderer _Renderer)
+    {
+        var original = _Renderer.SharedMaterials;
+        var steps = new Material?[c_Levels][];
+        for (int s = 0; s < c_Levels; s++)
+        {
+            steps[s] = new Material?[original.Length];
+            for (int m = 0; m < original.Length; m++)
+            {
+                steps[s][m] = original[m] is { } material ? VariantsOf(material)[s] : null;
+            }
+        }
+        var faded = new Faded
+        {
+            Renderer = _Renderer,
+            Original = original,
+            Steps = steps,
+            Bounds = WorldBounds(_Renderer.Mesh!.Bounds, _Renderer.Transform.LocalToWorld),
+        };
+        m_DeepestWall = MathF.Max(m_DeepestWall, faded.Bounds.Max.Z - faded.Bounds.Min.Z);
+        return faded;
     }
 
     protected override void OnLateFrame()

@@ -19,6 +19,9 @@ public sealed class Clay : Behaviour
 
     public bool Collected => m_collided;
 
+    /// <summary>Ready to be picked up again, for a pickup laid once more further along the track.</summary>
+    public void Rearm() => m_collided = false;
+
     protected override void OnTriggerEnter(Collider _Other) => Collect(_Other);
 
     /// <summary>The pickup, as a trigger contact delivers it.</summary>

@@ -16,6 +16,7 @@ public sealed class Gate : Behaviour
     private float m_ProximityDistance;
     private CustomizationGate[] m_Customizations = Array.Empty<CustomizationGate>();
     private CollisionDetectorController? m_CollisionDetectorController;
+    private Action<CollisionData>? m_OnCollisionDataUpdated;
 
     /// <summary>Some gate has just been passed.</summary>
     public static event Action? OnGatePassed;
@@ -40,17 +41,26 @@ public sealed class Gate : Behaviour
         m_CollisionDetectorController = SceneObject.GetComponentInChildren<CollisionDetectorController>();
         if (m_CollisionDetectorController is not null)
         {
-            m_CollisionDetectorController.OnCollisionDataUpdated += SetCustomizationStatus;
+            m_CollisionDetectorController.OnCollisionDataUpdated += m_OnCollisionDataUpdated ??= SetCustomizationStatus;
         }
+    }
+
+    /// <summary>Not passed again, for a gate that is used once more further along the track.</summary>
+    public void Rearm()
+    {
+        StopProximityCheck();
+        m_GatePassed = false;
+        m_ProximityDistance = 0f;
     }
 
     protected override void OnDisable() => Unsubscribe();
 
     private void Unsubscribe()
     {
-        if (m_CollisionDetectorController is not null)
+        if (m_CollisionDetectorController is not null && m_OnCollisionDataUpdated is not null)
         {
-            m_CollisionDetectorController.OnCollisionDataUpdated -= SetCustomizationStatus;
+            // the handler made once: a gate switched off and on again (a track that reuses its gates) makes no new one
+            m_CollisionDetectorController.OnCollisionDataUpdated -= m_OnCollisionDataUpdated;
         }
     }
 

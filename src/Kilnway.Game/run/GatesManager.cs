@@ -45,6 +45,14 @@ public sealed class GatesManager : Behaviour
         Initialize(_PlayerTarget);
     }
 
+    /// <summary>A gate put on the track after the initialisation (a track built as the pot goes): it is armed
+    /// again and waits its turn like the level's own gates.</summary>
+    public void AddGate(Gate _Gate)
+    {
+        _Gate.Rearm();
+        m_Gates.Add(_Gate);
+    }
+
     public CollisionData PlayerUpdated(float _RealHeight, float _RealWidht)
     {
         var controller = m_ClosestCollisionDetectorController;

@@ -45,6 +45,12 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--autoplay-skill", "1.5")]
     [InlineData("--autoplay-skill", "-0.2")]
     [InlineData("--autoplay-skill", "half")]
+    [InlineData("--endless", "daily")]
+    [InlineData("--endless", "99999999999")]
+    [InlineData("--endless=")]
+    [InlineData("--distance", "500")]
+    [InlineData("--endless", "--distance", "0")]
+    [InlineData("--endless", "--distance", "far")]
     public void BadOptionsGetOneLineAndExitCodeTwo(params string[] args)
     {
         var (code, output, error) = Run(args);
@@ -108,6 +114,29 @@ public sealed class LauncherTests : IDisposable
         // the pots on the shelf are the player's work, not progress: a reset leaves them
         Assert.Equal(kept, Directory.GetFiles(shelf));
         Assert.Equal("999999", Summary(Run("--headless", "--frames", "2", "--level", "1000000", "--data-dir", _dataDir).Out)["level"]);
+    }
+
+    [Fact]
+    public void An_endless_run_goes_the_distance_asked_and_keeps_the_best_for_later_runs()
+    {
+        var (code, output, _) = Run("--headless", "--autoplay", "--endless", "42", "--distance", "300", "--data-dir", _dataDir);
+        Assert.Equal(0, code);
+        var summary = Summary(output);
+        Assert.Equal("300", summary["endless_distance"]);
+        Assert.Equal("300", summary["endless_best"]);
+        Assert.Equal("0", summary["hits"]);
+        // the levels' progress is left as it was
+        Assert.Equal("0", summary["level"]);
+
+        // a shorter run (the seed's own form, today's track without one) leaves the best where it was
+        var shorter = Summary(Run("--headless", "--autoplay", "--endless=-7", "--distance", "120", "--data-dir", _dataDir).Out);
+        Assert.Equal("120", shorter["endless_distance"]);
+        Assert.Equal("300", shorter["endless_best"]);
+        var today = Summary(Run("--headless", "--autoplay", "--endless", "--distance", "60", "--data-dir", _dataDir).Out);
+        Assert.Equal("60", today["endless_distance"]);
+        Assert.Equal("300", today["endless_best"]);
+        // a run that is not endless says nothing of it
+        Assert.DoesNotContain("endless_distance", Run("--headless", "--frames", "2", "--data-dir", _dataDir).Out);
     }
 
     [Fact]

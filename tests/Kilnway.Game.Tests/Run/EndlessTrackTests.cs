@@ -53,6 +53,45 @@ public sealed class EndlessTrackTests : GameTestBase
         Assert.NotEqual(Gates(one, 60), Gates(other, 60));
     }
 
+    private static string LevelText(EndlessGate[] gates)
+    {
+        var text = new StringBuilder("name endless\n");
+        float end = gates[^1].Gate.Position + LevelFileParser.EndClearance;
+        text.Append(CultureInfo.InvariantCulture, $"track {end}\n");
+        for (int i = 0; i < gates.Length; i++)
+        {
+            var gate = gates[i].Gate;
+            text.Append(CultureInfo.InvariantCulture, $"gate {gate.Position} opening {gate.Width} {gate.Height}\n");
+            if (!float.IsNaN(gates[i].Clay))
+            {
+                text.Append(CultureInfo.InvariantCulture, $"clay {gates[i].Clay}\n");
+            }
+        }
+        return text.ToString();
+    }
+
+    /// <summary>A stretch of a few seeds, deep into the run where the gates are tightest, as a level the fair judge
+    /// plays: the level rules, and every gate swept through the pot's whole range.</summary>
+    [Theory]
+    [InlineData(42)]
+    [InlineData(20270102)]
+    [InlineData(3)]
+    public void The_fair_judge_passes_the_track_as_a_level(int seed)
+    {
+        var gates = Gates(seed, 200)[140..];
+        var shifted = new EndlessGate[gates.Length];
+        float back = gates[0].Gate.Position - LevelFileParser.MinFirstGate;
+        for (int i = 0; i < gates.Length; i++)
+        {
+            var g = gates[i];
+            shifted[i] = g with { Gate = g.Gate with { Position = g.Gate.Position - back }, Clay = float.IsNaN(g.Clay) || g.Clay - back <= 0f ? float.NaN : g.Clay - back };
+        }
+
+        var verdict = LevelFairness.Judge("endless.level", LevelText(shifted));
+
+        Assert.True(verdict.Fair, verdict.Reason);
+    }
+
     /// <summary>The first sixty gates of many seeds, written as a level file, read by the level rules; every opening
     /// they use is judged against the pot's whole range.</summary>
     [Fact]
@@ -67,17 +106,9 @@ public sealed class EndlessTrackTests : GameTestBase
         for (int seed = 0; seed < 200; seed++)
         {
             var gates = Gates(seed * 7919 + 1, 60);
-            var text = new StringBuilder("name endless\n");
-            float end = gates[^1].Gate.Position + LevelFileParser.EndClearance;
-            text.Append(CultureInfo.InvariantCulture, $"track {end}\n");
             for (int i = 0; i < gates.Length; i++)
             {
                 var gate = gates[i].Gate;
-                text.Append(CultureInfo.InvariantCulture, $"gate {gate.Position} opening {gate.Width} {gate.Height}\n");
-                if (!float.IsNaN(gates[i].Clay))
-                {
-                    text.Append(CultureInfo.InvariantCulture, $"clay {gates[i].Clay}\n");
-                }
                 Assert.True(PotRange.ClearsAtEveryFill(gate.Width, gate.Height), $"seed {seed}, gate {i}: {gate}");
                 if (i > 0)
                 {
@@ -91,7 +122,7 @@ public sealed class EndlessTrackTests : GameTestBase
                     sweep.AddGate($"opening {gate.Width} × {gate.Height}", built, gate.Width, gate.Height);
                 }
             }
-            var level = LevelFileParser.Parse($"seed-{seed}.level", text.ToString());
+            var level = LevelFileParser.Parse($"seed-{seed}.level", LevelText(gates));
             Assert.Equal(60, level.Gates.Count);
         }
 

@@ -1,0 +1,36 @@
+using Kilnway.Content.Pot;
+using Kilnway.Platform;
+using Tamsor.Main;
+
+namespace Kilnway.Content.Endless;
+
+/// <summary>The endless mode's share of the main scene: its flow, its track (laid only while it is played) and
+/// its canvas, with every reference set.</summary>
+public static class EndlessAssembly
+{
+    public static EndlessRun Build(Engine engine, GameManager game, PotParts pot)
+    {
+        var run = engine.CreateObject("EndlessRun").AddComponent<EndlessRun>();
+        var kilnway = game.m_KilnwayManager!;
+        run.m_GameManager = game;
+        run.m_KilnwayManager = kilnway;
+        run.m_CameraManager = game.m_CameraManager;
+        run.m_LevelManager = game.m_LevelManager;
+        run.m_UIManager = game.m_UIManager;
+        run.m_GatesManager = kilnway.m_GatesManager;
+        run.m_PotBlendShape = pot.Manager.m_potBlendShape;
+        run.m_Movement = pot.Movement;
+        run.m_Pot = pot.Pottery.Transform;
+        run.m_StartPanel = game.m_UIManager!.m_TutorialPanel;
+        var fader = engine.Find<GateViewFader>(includeInactive: true);
+        run.m_MakeStream = () => new EndlessStream(engine, run.SceneObject, fader);
+        var parts = EndlessLayout.Build(engine, run);
+        run.m_Panel = parts.Panel;
+        run.m_Hud = parts.Hud;
+        run.m_Readout = parts.Readout;
+        run.m_DistanceText = parts.Distance;
+        run.m_BestText = parts.Best;
+        run.m_NewBest = parts.NewBest;
+        return run;
+    }
+}

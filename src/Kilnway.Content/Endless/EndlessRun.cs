@@ -1,0 +1,325 @@
+using System.Collections;
+using System.Globalization;
+using Kilnway.Content.Levels;
+using Kilnway.Platform;
+using Kilnway.Platform.Input;
+using Kilnway.Platform.Storage;
+using Kilnway.Platform.UI;
+using Tamsor.Core;
+using Tamsor.Kilnway.PotMove;
+using Tamsor.Kilnway.PotShape;
+using Tamsor.Main;
+using Tamsor.UI;
+
+namespace Kilnway.Content.Endless;
+
+/// <summary>
+/// The endless mode's flow, beside the levels' own: it swaps the level for the endless track, lets the run
+/// reset and start as a level's does, keeps the track laid ahead of the pot, shows the distance, and ends the
+/// run when the clay runs out: a touch of a frame that cuts the pot down to its least clay.
+/// The end panel shows the distance and the best, and offers another run of the same track or the way back to
+/// the level. The game manager keeps its state throughout (the run is "started" as a level is); only its
+/// restart (R) is answered here too, with the endless run begun again.
+/// </summary>
+public sealed class EndlessRun : Behaviour
+{
+    public enum RunState
+    {
+        Off,
+        Starting,
+        Running,
+        Over,
+    }
+
+    /// <summary>The fill counts as the least within this much of it.</summary>
+    public const float c_EmptyMargin = 0.005f;
+
+    /// <summary>Seconds from the end of a run to its panel: longer than a perfect pass's banner stays.</summary>
+    public const float c_EndPanelDelay = 1f;
+
+    // the wait carries only its length: one instance serves every run
+    private static readonly WaitForSeconds s_EndPanelDelay = Wait.Seconds(c_EndPanelDelay);
+
+    public GameManager? m_GameManager;
+    public KilnwayManager? m_KilnwayManager;
+    public CameraManager? m_CameraManager;
+    public LevelManager? m_LevelManager;
+    public Tamsor.Main.UIManager? m_UIManager;
+    public GatesManager? m_GatesManager;
+    public PotBlendShape? m_PotBlendShape;
+    public PotForwardMovementController? m_Movement;
+    public Transform? m_Pot;
+    public StartPanel? m_StartPanel;
+    public EndlessPanel? m_Panel;
+    public UIBase? m_Hud;
+    public DigitReadout? m_Readout;
+    public Text? m_DistanceText;
+    public Text? m_BestText;
+    public SceneObject? m_NewBest;
+
+    private EndlessStream? m_Stream;
+    private RunState m_State;
+    private int m_Seed;
+    private int m_Distance;
+    private int m_Best = -1;
+    private bool m_NewBestThisRun;
+    private bool m_PlayAtReset;
+    private RoutineHandle? m_Switch;
+
+    public RunState State => m_State;
+
+    public int Seed => m_Seed;
+
+    /// <summary>Whole metres the pot has come in this run (or came, once it is over).</summary>
+    public int Distance => m_Distance;
+
+    /// <summary>The best distance kept, this run's included.</summary>
+    public int Best => Math.Max(m_Best < 0 ? LoadBest() : m_Best, m_State == RunState.Running ? m_Distance : 0);
+
+    /// <summary>Runs begun since the scene was built.</summary>
+    public int Runs { get; private set; }
+
+    /// <summary>Raised when a run is over: its distance, the best after it, and whether it beat the best before.</summary>
+    public event Action<int, int, bool>? OnRunOver;
+
+    /// <summary>Makes the track's pieces the first time a run begins: a player who never plays the mode never
+    /// holds them.</summary>
+    public Func<EndlessStream>? m_MakeStream;
+
+    private EndlessStream Stream => m_Stream ??= m_MakeStream!();
+
+    protected override void OnEnable()
+    {
+        if (m_KilnwayManager is not null)
+        {
+            m_KilnwayManager.OnGateJudged += GateJudged;
+        }
+        if (m_UIManager is not null)
+        {
+            m_UIManager.OnRestart += Restarted;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // a run left under way (the game closed mid-run) still counts for the best
+        if (m_State == RunState.Running && m_Distance > 0)
+        {
+            m_Best = EndlessBest.Record(Engine.GetService<SaveFileStore>(), m_Best < 0 ? LoadBest() : m_Best, m_Distance);
+        }
+        if (m_KilnwayManager is not null)
+        {
+            m_KilnwayManager.OnGateJudged -= GateJudged;
+        }
+        if (m_UIManager is not null)
+        {
+            m_UIManager.OnRestart -= Restarted;
+        }
+    }
+
+    /// <summary>The start panel's ENDLESS: today's track (or the one already laid), played at once.</summary>
+    public void BeginFromPanel()
+    {
+        if (m_State is RunState.Starting)
+        {
+            return;
+        }
+        Begin(m_State == RunState.Off ? TodaysSeed() : m_Seed, playAtReset: true);
+    }
+
+    /// <summary>Swaps the level for the endless track of <paramref name="seed"/>; the start panel stays for the
+    /// player to start the run (a launch straight into the endless mode).</summary>
+    public void BeginWaiting(int seed) => Begin(seed, playAtReset: false);
+
+    /// <summary>The end panel's RETRY: the same track from its start, played at once.</summary>
+    public void Retry()
+    {
+        if (m_State == RunState.Over && m_Panel is not { IsActivated: false })
+        {
+            Begin(m_Seed, playAtReset: true);
+        }
+    }
+
+    /// <summary>The end panel's BACK: the endless track goes and the level comes back with its start panel.</summary>
+    public void Back()
+    {
+        if (m_State != RunState.Over || m_Panel is { IsActivated: false })
+        {
+            return;
+        }
+        TakeDown();
+        var game = m_GameManager!;
+        m_LevelManager!.LoadLevel(game.GameData.level);
+        m_UIManager!.Initialize(true, game.GameData.level + 1);
+        m_Switch?.Stop();
+        m_Switch = StartRoutine(ResetAfterFrame(endless: false));
+    }
+
+    private void Begin(int seed, bool playAtReset)
+    {
+        bool fromLevel = m_State == RunState.Off;
+        if (fromLevel)
+        {
+            // the level's content goes at the end of this frame, before the run looks for its gates; the pot
+            // stands at the start, where the endless track starts too
+            m_LevelManager!.CurrentLevel?.Unload();
+            Stream.Begin(seed);
+        }
+        m_Seed = seed;
+        m_Distance = 0;
+        m_NewBestThisRun = false;
+        m_PlayAtReset = playAtReset;
+        m_Best = LoadBest();
+        m_Panel?.ClosePanel();
+        m_UIManager!.ShowHideLevelPanel(false);
+        m_Hud?.OpenPanel();
+        m_Readout?.SetValue(0);
+        m_State = RunState.Starting;
+        Runs++;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"endless run {Runs} on seed {seed}"));
+        m_Switch?.Stop();
+        m_Switch = StartRoutine(ResetAfterFrame(endless: true, lay: !fromLevel));
+    }
+
+    /// <summary>Resets the run once the frame's removals are done, as a level change does, so the run finds
+    /// the endless track's gates (or the level's, on the way back) and nothing else.</summary>
+    /// <param name="lay">Lay the track from its start here, with the pot's reset: a run again (the pot far along until
+    /// then) shows no frame of the track under a pot that is not there yet.</param>
+    private IEnumerator ResetAfterFrame(bool endless, bool lay = false)
+    {
+        yield return Wait.EndOfFrame;
+        if (lay)
+        {
+            Stream.Begin(m_Seed);
+        }
+        m_CameraManager!.Reset();
+        m_KilnwayManager!.Reset();
+        if (!endless)
+        {
+            m_State = RunState.Off;
+            yield break;
+        }
+        m_State = RunState.Running;
+        if (m_PlayAtReset)
+        {
+            if (m_StartPanel is { IsActivated: true })
+            {
+                m_StartPanel.PlayGame();
+            }
+            else
+            {
+                m_UIManager!.EnableGamePlay();
+            }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        switch (m_State)
+        {
+            case RunState.Running:
+                float z = m_Pot!.Position.Z;
+                Stream.Advance(z, m_GatesManager);
+                m_Distance = Math.Max(m_Distance, (int)MathF.Max(0f, z));
+                m_Readout?.SetValue(m_Distance);
+                break;
+            case RunState.Over when m_Panel is null || m_Panel.IsActivated:
+                if (Input.IsKeyPressed(Key.Enter) || Input.IsKeyPressed(Key.Space) || Input.IsGamepadPressed(GamepadButtons.South))
+                {
+                    Retry();
+                }
+                else if (Input.IsKeyPressed(Key.Backspace) || Input.IsGamepadPressed(GamepadButtons.East))
+                {
+                    Back();
+                }
+                break;
+        }
+    }
+
+    private void GateJudged(bool _Perfect, CollisionData _Collision)
+    {
+        if (m_State != RunState.Running || _Perfect)
+        {
+            return;
+        }
+        // the touch has cut the pot already: the run is over when it took the last of the clay
+        if (m_PotBlendShape!.GetFillValue() <= m_PotBlendShape.m_minFillRate + c_EmptyMargin)
+        {
+            RunOver();
+        }
+    }
+
+    private void RunOver()
+    {
+        m_State = RunState.Over;
+        m_Movement!.ActivateMovement(false);
+        int before = m_Best < 0 ? LoadBest() : m_Best;
+        m_Best = EndlessBest.Record(Engine.GetService<SaveFileStore>(), before, m_Distance);
+        m_NewBestThisRun = m_Distance > before;
+        if (m_DistanceText is not null)
+        {
+            m_DistanceText.Content = Metres(m_Distance);
+        }
+        if (m_BestText is not null)
+        {
+            m_BestText.Content = "BEST " + Metres(m_Best);
+        }
+        m_NewBest?.SetActive(m_NewBestThisRun);
+        m_Switch?.Stop();
+        m_Switch = StartRoutine(ShowEndPanel());
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"endless run over at {m_Distance} m (best {m_Best} m{(m_NewBestThisRun ? ", a new best" : "")})"));
+        OnRunOver?.Invoke(m_Distance, m_Best, m_NewBestThisRun);
+    }
+
+    /// <summary>The player sees the pot stop at the frame that took its last clay (and the last pass's banner go)
+    /// before the end panel comes up.</summary>
+    private IEnumerator ShowEndPanel()
+    {
+        yield return s_EndPanelDelay;
+        m_Hud?.ClosePanel();
+        m_Panel?.OpenPanel();
+    }
+
+    /// <summary>The game's own restart (R) while the endless track is laid: the game brings its level back and
+    /// resets the run at the end of the frame; the endless run is then begun again, waiting at the start panel.</summary>
+    private void Restarted()
+    {
+        if (m_State == RunState.Off)
+        {
+            return;
+        }
+        TakeDown();
+        m_State = RunState.Off;
+        m_Switch?.Stop();
+        m_Switch = StartRoutine(BeginAgainAfterFrame(m_Seed));
+    }
+
+    private IEnumerator BeginAgainAfterFrame(int seed)
+    {
+        // after the game's own reset of this frame, which found the level's gates
+        yield return Wait.EndOfFrame;
+        Begin(seed, playAtReset: false);
+    }
+
+    private void TakeDown()
+    {
+        m_Stream?.End();
+        m_Panel?.ClosePanel();
+        m_Hud?.ClosePanel();
+    }
+
+    /// <summary>The track of the day, by the device's date (the game reads no clock of its own).</summary>
+    private int TodaysSeed()
+    {
+        var services = Engine.GetService<Scene.GameServices>();
+        return EndlessTrack.DailySeed(services is null ? DateTime.UnixEpoch : services.Today());
+    }
+
+    private int LoadBest()
+    {
+        m_Best = EndlessBest.Load(Engine.GetService<SaveFileStore>(), Log);
+        return m_Best;
+    }
+
+    public static string Metres(int metres) => metres.ToString(CultureInfo.InvariantCulture) + " m";
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Kilnway.Content.Endless;
+using Kilnway.Game.Autoplay;
+using Kilnway.Game.Tests.Support;
+using Kilnway.Platform;
+using Kilnway.Platform.Input;
+using Kilnway.Platform.UI;
+using Tamsor.Kilnway.PotManagement;
+using Tamsor.Main;
+using Tamsor.UI;
+
+namespace Kilnway.Game.Tests.Run;
+
+/// <summary>The endless mode in the whole game: begun from the start panel or at launch, played by the bot, ended by
+/// the clay running out, and its best distance kept.</summary>
+public sealed class EndlessRunTests : GameTestBase
+{
+    /// <summary>A track the least skilled bot runs out of clay on within a couple of minutes.</summary>
+    private const int ShortSeed = 7;
+
+    private static EndlessRun Endless(ShellStage stage) => stage.Engine.Find<EndlessRun>()!;
+
+    private static T Control<T>(ShellStage stage, string name) where T : Component
+    {
+        foreach (var c in stage.Engine.FindAll<T>(includeInactive: true))
+        {
+            if (c.SceneObject.Name == name)
+            {
+                return c;
+            }
+        }
+        throw new InvalidOperationException($"no {typeof(T).Name} named {name}");
+    }
+
+    private static void Press(ShellStage stage, string how)
+    {
+        var input = stage.Host.Input;
+        switch (how)
+        {
+            case "pointer":
+                input.PressPointer(Control<UIButton>(stage, "EndlessButton").GetComponent<RectTransform>()!.ScreenRect.Center);
+                stage.Host.Step();
+                // the press reached the pill only: the whole-window target behind it would have started the level
+                Assert.False(stage.Engine.Find<PotManager>()!.LevelStarted);
+                input.ReleasePointer();
+                break;
+            case "key":
+                input.HoldKey(Key.E);
+                stage.Host.Step();
+                input.HoldKey(Key.E, false);
+                break;
+            default:
+                input.HoldGamepad(GamepadButtons.RightShoulder);
+                stage.Host.Step();
+                input.HoldGamepad(GamepadButtons.RightShoulder, false);
+                break;
+        }
+        stage.Host.Step();
+    }
+
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("key")]
+    [InlineData("gamepad")]
+    public void The_start_panel_begins_today_s_endless_run_at_once(string how)
+    {
+        using var stage = new ShellStage().Start();
+        var run = Endless(stage);
+        var pot = stage.Engine.Find<PotManager>()!;
+
+        Press(stage, how);
+        Assert.True(stage.Host.RunUntil(() => pot.LevelStarted, 10));
+        stage.Host.Step(120);
+
+        Assert.Equal(EndlessRun.RunState.Running, run.State);
+        Assert.Equal(Kilnway.Content.Levels.EndlessTrack.DailySeed(DateTime.Now), run.Seed);
+        Assert.Null(stage.Levels.CurrentLevel!.LevelInstance);
+        Assert.False(stage.UI.m_LevelPanel!.IsActivated);
+        Assert.True(run.Distance > 5);
+        Assert.Equal(run.Distance, stage.Engine.Find<DigitReadout>()!.Value);
+    }
+
+    [Fact]
+    public void The_bot_goes_a_long_way_and_the_track_holds_the_same_few_gates_throughout()
+    {
+        using var stage = new ShellStage().Start();
+        using var log = new LogCapture(stage.Engine.Log);
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input);
+        var run = Endless(stage);
+        run.BeginWaiting(42);
+        var statistics = stage.Engine.Find<RunStatistics>()!;
+
+        int most = 0;
+        Assert.True(stage.Host.RunUntil(() =>
+        {
+            most = Math.Max(most, stage.Engine.FindAll<Gate>(includeInactive: true).Count);
+            return run.Distance >= 2400;
+        }, 40000), $"{run.Distance} m");
+
+        Assert.Equal(EndlessRun.RunState.Running, run.State);
+        Assert.Equal(0, statistics.ObstacleHits);
+        Assert.True(statistics.GatesJudged > 300, $"{statistics.GatesJudged} gates");
+        // the gates behind come back ahead with their new openings: never more are built than can stand at once
+        Assert.InRange(most, 10, EndlessStream.MostGates);
+        Assert.False(log.Contains("snap point"), string.Join("\n", log.Entries));
+        Assert.False(stage.Engine.Find<Tamsor.Kilnway.LevelEnd.LevelEndTrigger>()!.Triggered);
+    }
+
+    public static TheoryData<string?, int?, bool> Stored => new()
+    {
+        // nothing kept yet, a best far beyond the run, a value that is not a number, one below zero
+        { null, null, false },
+        { "100000", 100000, false },
+        { "\"far\"", null, true },
+        { "-5", null, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stored))]
+    public void A_touch_that_takes_the_last_clay_ends_the_run_and_the_best_only_improves(string? stored, int? keptBest, bool warned)
+    {
+        using var stage = new ShellStage();
+        if (stored is not null)
+        {
+            stage.Store.Save(EndlessBest.Key, System.Text.Json.JsonDocument.Parse(stored).RootElement, SaveLoadManager.c_SaveFileName);
+        }
+        using var log = new LogCapture(stage.Engine.Log);
+        stage.Start();
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input, skill: 0f);
+        var run = Endless(stage);
+        var ends = new List<(int Distance, int Best, bool NewBest)>();
+        run.OnRunOver += (distance, best, newBest) => ends.Add((distance, best, newBest));
+        var pot = stage.Engine.Find<Tamsor.Kilnway.PotShape.PotBlendShape>()!;
+        float fillAtEnd = float.NaN;
+        run.OnRunOver += (_, _, _) => fillAtEnd = pot.GetFillValue();
+        run.BeginWaiting(ShortSeed);
+
+        Assert.True(stage.Host.RunUntil(() => ends.Count == 1, 15000), $"{run.Distance} m");
+        // the panel comes up a moment after the pot has stopped
+        var panel = stage.Engine.Find<EndlessPanel>(includeInactive: true)!;
+        Assert.False(panel.IsActivated);
+        Assert.True(stage.Host.RunUntil(() => panel.IsActivated, 90));
+        Assert.Equal(pot.m_minFillRate, fillAtEnd, 3);
+        // the pot stops where the clay ran out
+        float z = stage.Run.m_Pottery!.Transform.Position.Z;
+        stage.Host.Step(10);
+        Assert.Equal(z, stage.Run.m_Pottery!.Transform.Position.Z);
+
+        // the bot presses RETRY: the same track from its start, until the clay runs out again
+        Assert.True(stage.Host.RunUntil(() => ends.Count == 2, 15000), $"{run.Distance} m");
+        Assert.True(stage.Host.RunUntil(() => panel.IsActivated, 90));
+
+        int first = ends[0].Distance;
+        int second = ends[1].Distance;
+        int before = keptBest ?? 0;
+        Assert.Equal(Math.Max(before, first), ends[0].Best);
+        Assert.Equal(first > before, ends[0].NewBest);
+        Assert.Equal(Math.Max(ends[0].Best, second), ends[1].Best);
+        Assert.Equal(second > ends[0].Best, ends[1].NewBest);
+        Assert.Equal(ends[1].NewBest, Control<RectTransform>(stage, "NewBest").SceneObject.ActiveSelf);
+        Assert.Equal($"BEST {ends[1].Best} m", BestText(stage));
+        Assert.Equal(ends[1].Best, stage.Store.Load(EndlessBest.Key, SaveLoadManager.c_SaveFileName, -1));
+        Assert.Equal(warned ? 1 : 0, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(EndlessBest.Key)));
+        // the levels' progress is untouched
+        Assert.Equal(0, stage.Game.GameData.level);
+    }
+
+    private static string BestText(ShellStage stage)
+    {
+        var best = Control<RectTransform>(stage, "Best");
+        return best.GetComponentInChildren<Text>()!.Content;
+    }
+
+    [Fact]
+    public void Back_brings_the_level_again_and_R_in_a_run_begins_it_anew()
+    {
+        using var stage = new ShellStage().Start();
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input, skill: 0f);
+        var run = Endless(stage);
+        run.BeginWaiting(ShortSeed);
+        Assert.True(stage.Host.RunUntil(() => run.Distance > 60, 2000));
+
+        // R while the pot runs: the endless track again from its start, waiting at the start panel
+        stage.Host.Input.HoldKey(Key.R);
+        stage.Host.Step();
+        stage.Host.Input.HoldKey(Key.R, false);
+        Assert.True(stage.Host.RunUntil(() => run.State == EndlessRun.RunState.Running && run.Distance == 0, 10));
+        Assert.Null(stage.Levels.CurrentLevel!.LevelInstance);
+        var panel = stage.Engine.Find<EndlessPanel>(includeInactive: true)!;
+        Assert.True(stage.Host.RunUntil(() => panel.IsActivated, 15000), $"{run.Distance} m");
+
+        // BACK (the controller's B): the level with its start panel, and its gates the run's own again
+        stage.Host.Input.HoldGamepad(GamepadButtons.East);
+        stage.Host.Step();
+        stage.Host.Input.HoldGamepad(GamepadButtons.East, false);
+        // the panels' own tweens take a moment; the bot waits a little longer on the start panel
+        stage.Host.Step(AutoplayBot.PanelDelayFrames - 5);
+
+        Assert.Equal(EndlessRun.RunState.Off, run.State);
+        Assert.NotNull(stage.Levels.CurrentLevel!.LevelInstance);
+        Assert.True(stage.UI.m_TutorialPanel!.IsActivated);
+        Assert.Equal("Level 1", stage.UI.m_LevelPanel!.levelText!.Content);
+        Assert.False(panel.IsActivated);
+        var statistics = stage.Engine.Find<RunStatistics>()!;
+        int judged = statistics.GatesJudged;
+        Assert.True(stage.Host.RunUntil(() => stage.Game.GameData.level == 1, 8000));
+        Assert.Equal(judged + 7, statistics.GatesJudged);
+    }
+}
