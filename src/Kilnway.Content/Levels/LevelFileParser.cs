@@ -7,11 +7,39 @@ namespace Kilnway.Content.Levels;
 public sealed class LevelFileException : Exception
 {
     public LevelFileException(string file, int line, string reason)
-        : base(line > 0 ? $"{file}:{line}: {reason}" : $"{file}: {reason}")
+        : base(line > 0 ? $"{file}:{line}: {Printable(reason)}" : $"{file}: {Printable(reason)}")
     {
         File = file;
         Line = line;
-        Reason = reason;
+        Reason = Printable(reason);
+    }
+
+    /// <summary>
+    /// The reason as it may go to a terminal or onto the screen: a damaged file's words are quoted in it, so
+    /// control characters (a terminal's escape codes among them) become '?' and a runaway word is cut short.
+    /// </summary>
+    private static string Printable(string reason)
+    {
+        const int MaxLength = 240;
+        bool clean = reason.Length <= MaxLength;
+        for (int i = 0; clean && i < reason.Length; i++)
+        {
+            clean = !char.IsControl(reason[i]);
+        }
+        if (clean)
+        {
+            return reason;
+        }
+        var text = new System.Text.StringBuilder(Math.Min(reason.Length, MaxLength + 1));
+        for (int i = 0; i < reason.Length && text.Length < MaxLength; i++)
+        {
+            text.Append(char.IsControl(reason[i]) ? '?' : reason[i]);
+        }
+        if (reason.Length > MaxLength)
+        {
+            text.Append('…');
+        }
+        return text.ToString();
     }
 
     public string File { get; }

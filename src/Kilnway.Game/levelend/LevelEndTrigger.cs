@@ -39,6 +39,9 @@ public sealed class LevelEndTrigger : Behaviour
 
     private Transform? m_snapPoint;
 
+    // the groups' throws in turn: a level started over in between stops the ones still to come (and their pay)
+    private RoutineHandle? m_Throws;
+
     /// <summary>Whether the level end has been set off in this level.</summary>
     public bool Triggered => m_collided;
 
@@ -48,6 +51,8 @@ public sealed class LevelEndTrigger : Behaviour
     public void ResetLevelEnd()
     {
         m_collided = false;
+        m_Throws?.Stop();
+        m_Throws = null;
         StartRoutine(FindSnapPoint());
         for (int g = 0; g < m_customerAnimators.Count; g++)
         {
@@ -93,7 +98,8 @@ public sealed class LevelEndTrigger : Behaviour
             var hand = n - 1 < m_levelEndHandTransforms.Count ? m_levelEndHandTransforms[n - 1] : m_levelEndHandTransform!;
             OnLevelEndTriggered.Invoke(stand, hand);
         }
-        StartRoutine(PlayParticles());
+        m_Throws?.Stop();
+        m_Throws = StartRoutine(PlayParticles());
     }
 
     /// <summary>The scenario from the fill fraction: a fifth of the range per step, the top two fifths sharing 4;

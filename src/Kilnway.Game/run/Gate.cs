@@ -1,4 +1,3 @@
-using System.Collections;
 using Kilnway.Platform;
 
 /// <summary>
@@ -13,6 +12,8 @@ public sealed class Gate : Behaviour
 
     private bool m_GatePassed;
     private RoutineHandle? m_ProximityCheck;
+    private ProximityCheck? m_ProximityBody;
+    private RoutineHandle? m_ProximityHandle;
     private float m_ProximityDistance;
     private CustomizationGate[] m_Customizations = Array.Empty<CustomizationGate>();
     private CollisionDetectorController? m_CollisionDetectorController;
@@ -34,6 +35,9 @@ public sealed class Gate : Behaviour
     public void Initialize()
     {
         m_GatePassed = false;
+        // made with the level, so the pass that starts the check makes nothing
+        m_ProximityBody ??= new ProximityCheck(this);
+        m_ProximityHandle ??= MakeRoutineHandle();
         var customizations = new List<CustomizationGate>();
         SceneObject.GetComponentsInChildren(customizations);
         m_Customizations = customizations.ToArray();
@@ -89,7 +93,10 @@ public sealed class Gate : Behaviour
         if (_IsStarted)
         {
             SetCustomizationStatus(true);
-            m_ProximityCheck = StartRoutine(ChekingProximity(_Target));
+            var body = m_ProximityBody ??= new ProximityCheck(this);
+            body.m_Target = _Target;
+            // the check just stopped above lends its handle to this one
+            m_ProximityCheck = m_ProximityHandle = StartRoutine(body, m_ProximityHandle);
         }
     }
 
@@ -100,20 +107,31 @@ public sealed class Gate : Behaviour
         m_ProximityCheck = null;
     }
 
-    private IEnumerator ChekingProximity(Transform _Target)
+    /// <summary>Once a frame until the gate is passed: how far the pot still is, and the pass when it is close enough.</summary>
+    private sealed class ProximityCheck : RoutineBody
     {
-        while (!m_GatePassed)
+        private readonly Gate m_Gate;
+        public Transform? m_Target;
+
+        public ProximityCheck(Gate _Gate) => m_Gate = _Gate;
+
+        public override bool MoveNext()
         {
-            float distance = Transform.Position.Z - _Target.Position.Z;
-            m_ProximityDistance = distance;
+            var gate = m_Gate;
+            if (gate.m_GatePassed)
+            {
+                return false;
+            }
+            float distance = gate.Transform.Position.Z - m_Target!.Position.Z;
+            gate.m_ProximityDistance = distance;
             if (distance <= c_PassDistance)
             {
-                m_GatePassed = true;
+                gate.m_GatePassed = true;
                 // the manager chooses the next gate and raises its events before this call returns
                 OnGatePassed?.Invoke();
-                SetCustomizationStatus(false);
+                gate.SetCustomizationStatus(false);
             }
-            yield return null;
+            return NextFrame();
         }
     }
 

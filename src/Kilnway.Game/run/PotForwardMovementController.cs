@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kilnway.Platform;
 using Kilnway.Platform.Tweening;
@@ -20,6 +19,8 @@ public sealed class PotForwardMovementController : Behaviour
     private const float c_JumpDuration = 2f;
 
     private RoutineHandle? m_SpeedChangeSequence;
+    private RoutineHandle? m_SpeedChangeHandle;
+    private SpeedChange? m_SpeedChange;
     private JumpTween? m_LevelEndJump;
     private float m_InitialSpeed;
     private float m_speed;
@@ -42,6 +43,9 @@ public sealed class PotForwardMovementController : Behaviour
         m_InitialSpeed = _Speed;
         m_speed = _Speed;
         m_MaxFeverSpeed = _MaxFeverSpeed;
+        // made before the run, so a pass that changes the speed makes nothing
+        m_SpeedChange ??= new SpeedChange(this);
+        m_SpeedChangeHandle ??= MakeRoutineHandle();
     }
 
     public void Reset(float _Speed, float _MaxFeverSpeed)
@@ -85,13 +89,14 @@ public sealed class PotForwardMovementController : Behaviour
             target = m_MaxFeverSpeed;
         }
         CancelSpeedChange();
-        m_SpeedChangeSequence = StartRoutine(ChangeSpeedByTime(target, c_PerfectSpeedUpDuration));
+        StartSpeedChange(target, c_PerfectSpeedUpDuration, false, 0f, 0f);
     }
 
     public void PerfectPassEnded()
     {
         CancelSpeedChange();
-        m_SpeedChangeSequence = StartRoutine(ObstacleHitSpeedChange(m_InitialSpeed, c_ObstacleSlowDownDuration));
+        // down to a third, then back up more slowly
+        StartSpeedChange(m_InitialSpeed / 3f, c_ObstacleSlowDownDuration, true, m_InitialSpeed, c_ObstacleSlowDownDuration * c_RecoveryFactor);
     }
 
     private void CancelSpeedChange()
@@ -101,24 +106,69 @@ public sealed class PotForwardMovementController : Behaviour
         m_SpeedChangeSequence = null;
     }
 
-    private IEnumerator ObstacleHitSpeedChange(float _NewSpeed, float _Duration)
+    /// <summary>Eases the speed to <paramref name="_Speed"/>, then (<paramref name="_Then"/>) on to <paramref name="_ThenSpeed"/>.</summary>
+    private void StartSpeedChange(float _Speed, float _Duration, bool _Then, float _ThenSpeed, float _ThenDuration)
     {
-        yield return ChangeSpeedByTime(_NewSpeed / 3f, _Duration);
-        yield return ChangeSpeedByTime(_NewSpeed, _Duration * c_RecoveryFactor);
+        var body = m_SpeedChange ??= new SpeedChange(this);
+        body.Arm(_Speed, _Duration, _Then, _ThenSpeed, _ThenDuration);
+        // the change just cancelled lends its handle to this one
+        m_SpeedChangeSequence = m_SpeedChangeHandle = StartRoutine(body, m_SpeedChangeHandle);
     }
 
-    private IEnumerator ChangeSpeedByTime(float _NewSpeed, float _Duration)
+    /// <summary>One or two smooth speed changes in a row, a step a frame; the second begins in the frame the first ends.</summary>
+    private sealed class SpeedChange : RoutineBody
     {
-        float start = m_speed;
-        float elapsed = 0f;
-        while (elapsed < _Duration)
+        private readonly PotForwardMovementController m_Owner;
+        private float m_Target;
+        private float m_Duration;
+        private float m_ThenTarget;
+        private float m_ThenDuration;
+        private bool m_Then;
+        private float m_Start;
+        private float m_Elapsed;
+        private bool m_Begun;
+
+        public SpeedChange(PotForwardMovementController _Owner) => m_Owner = _Owner;
+
+        public void Arm(float _Target, float _Duration, bool _Then, float _ThenTarget, float _ThenDuration)
         {
-            float t = elapsed / _Duration;
-            m_speed = start + (_NewSpeed - start) * (t * t * (3f - 2f * t));
-            elapsed += Time.Delta;
-            yield return null;
+            m_Then = _Then;
+            m_Target = _Target;
+            m_Duration = _Duration;
+            m_ThenTarget = _ThenTarget;
+            m_ThenDuration = _ThenDuration;
+            m_Begun = false;
         }
-        m_speed = _NewSpeed;
+
+        public override bool MoveNext()
+        {
+            var owner = m_Owner;
+            while (true)
+            {
+                if (!m_Begun)
+                {
+                    m_Begun = true;
+                    m_Start = owner.m_speed;
+                    m_Elapsed = 0f;
+                }
+                if (m_Elapsed < m_Duration)
+                {
+                    float t = m_Elapsed / m_Duration;
+                    owner.m_speed = m_Start + (m_Target - m_Start) * (t * t * (3f - 2f * t));
+                    m_Elapsed += owner.Time.Delta;
+                    return NextFrame();
+                }
+                owner.m_speed = m_Target;
+                if (!m_Then)
+                {
+                    return false;
+                }
+                m_Then = false;
+                m_Target = m_ThenTarget;
+                m_Duration = m_ThenDuration;
+                m_Begun = false;
+            }
+        }
     }
 
     private void SetSpeed(float _NewSpeed) => m_speed = _NewSpeed;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Kilnway.Platform;
 
 namespace Tamsor.UI;
@@ -11,12 +10,43 @@ public sealed class PerfectFeedback : UIBase
     // the wait carries only its length: one instance serves every routine
     private static readonly WaitForSeconds s_Wait = Wait.Seconds(c_ShowTime);
 
-    /// <summary>Every call starts its own close; earlier ones are not cancelled.</summary>
-    public void ShowFeedback() => StartRoutine(CloseDelay());
+    private readonly RoutineSet<CloseDelay> m_Closes;
 
-    private IEnumerator CloseDelay()
+    public PerfectFeedback() => m_Closes = new RoutineSet<CloseDelay>(() => new CloseDelay(this));
+
+    protected override void OnCreate()
     {
-        yield return s_Wait;
-        ClosePanel();
+        base.OnCreate();
+        // banners overlap when passes come fast: enough closes for them, made with the scene
+        m_Closes.Reserve(this, 3);
+    }
+
+    /// <summary>Every call starts its own close; earlier ones are not cancelled.</summary>
+    public void ShowFeedback()
+    {
+        m_Closes.Next().Arm();
+        m_Closes.Start(this);
+    }
+
+    /// <summary>Waits the banner's time, then closes it.</summary>
+    private sealed class CloseDelay : RoutineBody
+    {
+        private readonly PerfectFeedback m_Owner;
+        private bool m_Waited;
+
+        public CloseDelay(PerfectFeedback _Owner) => m_Owner = _Owner;
+
+        public void Arm() => m_Waited = false;
+
+        public override bool MoveNext()
+        {
+            if (!m_Waited)
+            {
+                m_Waited = true;
+                return WaitOn(s_Wait);
+            }
+            m_Owner.ClosePanel();
+            return false;
+        }
     }
 }

@@ -22,6 +22,9 @@ public abstract class UIBase : Behaviour
     // the element's own open or close tween: a new one replaces it, so a close that is still shrinking
     // cannot hide a panel that was opened again meanwhile
     private Tween? m_PanelTween;
+
+    // the open and the close play in one tween, used again once the last has ended
+    private ScaleTween? m_ScaleTween;
     private Action? m_OnOpened;
     private Action? m_OnClosed;
     private bool m_Closing;
@@ -36,7 +39,7 @@ public abstract class UIBase : Behaviour
         m_Closing = false;
         Transform.LocalScale = Vector3.Zero;
         m_OnOpened ??= OnOpenTweenDone;
-        m_PanelTween = Transform.TweenScale(1f, c_AnimationTime)
+        m_PanelTween = m_ScaleTween = Transform.TweenScale(1f, c_AnimationTime, m_ScaleTween)
             .SetEase(Ease.OutBack)
             .SetIgnoreTimeScale()
             .OnComplete(m_OnOpened);
@@ -47,7 +50,7 @@ public abstract class UIBase : Behaviour
         KillPanelTween();
         m_Closing = true;
         m_OnClosed ??= OnCloseTweenDone;
-        m_PanelTween = Transform.TweenScale(0f, c_AnimationTime)
+        m_PanelTween = m_ScaleTween = Transform.TweenScale(0f, c_AnimationTime, m_ScaleTween)
             .SetEase(Ease.InBack)
             .SetIgnoreTimeScale()
             .OnComplete(m_OnClosed);

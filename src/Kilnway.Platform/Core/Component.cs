@@ -95,6 +95,14 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; its body runs at once up to its first wait.</summary>
     public RoutineHandle StartRoutine(IEnumerator body) => Engine.Routines.Start(this, body, parent: null);
 
+    /// <summary>Starts a routine in the handle <paramref name="reuse"/> of an earlier routine of this component once
+    /// that one has ended, so the start makes nothing; a handle still running (or none) gets a new one beside it.</summary>
+    public RoutineHandle StartRoutine(IEnumerator body, RoutineHandle? reuse) =>
+        Engine.Routines.Start(this, body, parent: null, reuse as Routine);
+
+    /// <summary>An ended handle made ahead (while a level is built, say) for a later start of this component to use.</summary>
+    public RoutineHandle MakeRoutineHandle() => Engine.Routines.MakeIdle(this);
+
     public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
 
     /// <summary>Ends every routine this component owns.</summary>

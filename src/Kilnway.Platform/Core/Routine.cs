@@ -13,6 +13,13 @@ internal enum RoutineWait
     Child,
 }
 
+/// <summary>A routine waiting in one of the scheduler's lists, as it was when it was filed.</summary>
+internal readonly record struct RoutineEntry(Routine Routine, int Generation)
+{
+    /// <summary>Still the same start of the routine, and running.</summary>
+    public bool Current => Routine.Generation == Generation && Routine.State == RoutineState.Running;
+}
+
 /// <summary>One timed routine: its body, its owner and what it waits on.</summary>
 internal sealed class Routine : RoutineHandle
 {
@@ -26,9 +33,27 @@ internal sealed class Routine : RoutineHandle
         Parent = parent;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
-    public IEnumerator Body { get; }
+    public IEnumerator Body { get; private set; }
+
+    /// <summary>Counts the starts of this object: a list entry of an earlier start no longer serves it.</summary>
+    public int Generation { get; private set; }
+
+    public bool BelongsTo(RoutineScheduler scheduler) => ReferenceEquals(_scheduler, scheduler);
+
+    /// <summary>Makes an ended routine run a new body from the start.</summary>
+    public void Rearm(Component owner, IEnumerator body, Routine? parent)
+    {
+        Owner = owner;
+        Body = body;
+        Parent = parent;
+        Child = null;
+        Condition = null;
+        Waiting = RoutineWait.None;
+        State = RoutineState.Running;
+        Generation++;
+    }
 
     /// <summary>The routine waiting on this one, if any.</summary>
     public Routine? Parent { get; set; }

@@ -8,8 +8,10 @@ public enum RoutineState
 }
 
 /// <summary>
-/// A running timed routine. Each start makes a new handle (handles are never pooled), so a stale
-/// handle can never stop a later routine.
+/// A running timed routine. Each start makes a new handle, so a stale handle can never stop a later
+/// routine, unless its owner hands the ended handle back to be used again
+/// (<see cref="Component.StartRoutine(System.Collections.IEnumerator, RoutineHandle?)"/>): then the handle
+/// stands for the new start, which is what its owner asked for.
 /// </summary>
 public abstract class RoutineHandle
 {

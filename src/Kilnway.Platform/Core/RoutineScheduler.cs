@@ -10,12 +10,12 @@ namespace Kilnway.Platform;
 internal sealed class RoutineScheduler
 {
     private readonly Engine _engine;
-    private List<Routine> _frame = new();
-    private List<Routine> _frameNext = new();
-    private List<Routine> _fixed = new();
-    private List<Routine> _fixedNext = new();
-    private List<Routine> _endOfFrame = new();
-    private List<Routine> _endOfFrameNext = new();
+    private List<RoutineEntry> _frame = new();
+    private List<RoutineEntry> _frameNext = new();
+    private List<RoutineEntry> _fixed = new();
+    private List<RoutineEntry> _fixedNext = new();
+    private List<RoutineEntry> _endOfFrame = new();
+    private List<RoutineEntry> _endOfFrameNext = new();
     private List<DelayedCall> _calls = new();
     private List<DelayedCall> _callsNext = new();
 
@@ -23,9 +23,19 @@ internal sealed class RoutineScheduler
 
     public int RunningCount { get; private set; }
 
-    public RoutineHandle Start(Component owner, IEnumerator body, Routine? parent)
+    public RoutineHandle Start(Component owner, IEnumerator body, Routine? parent, Routine? reuse = null)
     {
-        var routine = new Routine(this, owner, body, parent);
+        Routine routine;
+        if (reuse is not null && reuse.State != RoutineState.Running && reuse.BelongsTo(this) && ReferenceEquals(reuse.Owner, owner))
+        {
+            // entries of its earlier start may still sit in the lists: the new generation makes them stale
+            reuse.Rearm(owner, body, parent);
+            routine = reuse;
+        }
+        else
+        {
+            routine = new Routine(this, owner, body, parent);
+        }
         if (owner.Removed || !owner.SceneObject.ActiveInHierarchy)
         {
             _engine.Log.Warning($"routine not started: '{owner.SceneObject.Name}' is inactive or destroyed");
@@ -36,6 +46,15 @@ internal sealed class RoutineScheduler
         RunningCount++;
         Advance(routine);
         return routine;
+    }
+
+    private static readonly IEnumerator s_NoBody = Array.Empty<object>().GetEnumerator();
+
+    /// <summary>A routine that has ended before it began: a handle to start something in later.</summary>
+    public RoutineHandle MakeIdle(Component owner)
+    {
+        owner.Routines ??= new List<Routine>(2);
+        return new Routine(this, owner, s_NoBody, parent: null) { State = RoutineState.Stopped };
     }
 
     public void StopRoutine(Routine routine)
@@ -103,11 +122,12 @@ internal sealed class RoutineScheduler
         var serving = _frame;
         for (int i = 0; i < serving.Count; i++)
         {
-            var routine = serving[i];
-            if (routine.State != RoutineState.Running)
+            var entry = serving[i];
+            if (!entry.Current)
             {
                 continue;
             }
+            var routine = entry.Routine;
             bool due = routine.Waiting switch
             {
                 RoutineWait.NextFrame => routine.WaitFrame < frame,
@@ -119,9 +139,9 @@ internal sealed class RoutineScheduler
             {
                 Advance(routine);
             }
-            else if (routine.State == RoutineState.Running && routine.Waiting is RoutineWait.NextFrame or RoutineWait.Seconds or RoutineWait.Until)
+            else if (entry.Current && routine.Waiting is RoutineWait.NextFrame or RoutineWait.Seconds or RoutineWait.Until)
             {
-                _frameNext.Add(routine);
+                _frameNext.Add(entry);
             }
         }
         serving.Clear();
@@ -169,16 +189,16 @@ internal sealed class RoutineScheduler
         CancelDelayedCallsOf(owner);
     }
 
-    private void Serve(ref List<Routine> current, ref List<Routine> next, RoutineWait kind)
+    private void Serve(ref List<RoutineEntry> current, ref List<RoutineEntry> next, RoutineWait kind)
     {
         (current, next) = (next, current);
         var serving = current;
         for (int i = 0; i < serving.Count; i++)
         {
-            var routine = serving[i];
-            if (routine.State == RoutineState.Running && routine.Waiting == kind)
+            var entry = serving[i];
+            if (entry.Current && entry.Routine.Waiting == kind)
             {
-                Advance(routine);
+                Advance(entry.Routine);
             }
         }
         serving.Clear();
@@ -229,25 +249,25 @@ internal sealed class RoutineScheduler
         {
             case null:
                 routine.Waiting = RoutineWait.NextFrame;
-                _frameNext.Add(routine);
+                _frameNext.Add(new RoutineEntry(routine, routine.Generation));
                 break;
             case WaitForSeconds seconds:
                 routine.Waiting = RoutineWait.Seconds;
                 routine.WaitUntilTime = _engine.Time.Now + seconds.Seconds;
-                _frameNext.Add(routine);
+                _frameNext.Add(new RoutineEntry(routine, routine.Generation));
                 break;
             case WaitUntil until:
                 routine.Waiting = RoutineWait.Until;
                 routine.Condition = until.Condition;
-                _frameNext.Add(routine);
+                _frameNext.Add(new RoutineEntry(routine, routine.Generation));
                 break;
             case WaitForFixedStep:
                 routine.Waiting = RoutineWait.FixedStep;
-                _fixedNext.Add(routine);
+                _fixedNext.Add(new RoutineEntry(routine, routine.Generation));
                 break;
             case WaitForEndOfFrame:
                 routine.Waiting = RoutineWait.EndOfFrame;
-                _endOfFrameNext.Add(routine);
+                _endOfFrameNext.Add(new RoutineEntry(routine, routine.Generation));
                 break;
             case Routine child:
                 WaitOn(routine, child);
@@ -259,7 +279,7 @@ internal sealed class RoutineScheduler
             default:
                 // anything else waits one frame
                 routine.Waiting = RoutineWait.NextFrame;
-                _frameNext.Add(routine);
+                _frameNext.Add(new RoutineEntry(routine, routine.Generation));
                 break;
         }
     }
@@ -270,7 +290,7 @@ internal sealed class RoutineScheduler
         {
             // already over: go on next frame, never in the same one
             routine.Waiting = RoutineWait.NextFrame;
-            _frameNext.Add(routine);
+            _frameNext.Add(new RoutineEntry(routine, routine.Generation));
             return;
         }
         routine.Waiting = RoutineWait.Child;
@@ -308,7 +328,7 @@ internal sealed class RoutineScheduler
                 // a child stopped on its own releases its parent on the next frame
                 parent.Waiting = RoutineWait.NextFrame;
                 parent.WaitFrame = _engine.Time.FrameCount;
-                _frameNext.Add(parent);
+                _frameNext.Add(new RoutineEntry(parent, parent.Generation));
             }
         }
     }

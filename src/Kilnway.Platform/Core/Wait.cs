@@ -27,7 +27,7 @@ public sealed class WaitForSeconds : WaitInstruction
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
-    public float Seconds { get; }
+    public float Seconds { get; internal set; }
 }
 
 /// <summary>Resumes on the first frame at which the condition holds (checked after the frame hooks).</summary>

@@ -6,13 +6,21 @@ namespace Kilnway.Platform.Tweening;
 public sealed class ScaleTween : Tweener
 {
     private readonly Transform _transform;
-    private readonly Vector3 _end;
+    private Vector3 _end;
     private Vector3 _start;
 
     internal ScaleTween(TweenSystem system, Transform transform, Vector3 end, float duration)
         : base(system, duration)
     {
         _transform = transform;
+        _end = end;
+    }
+
+    internal Transform Transform => _transform;
+
+    internal void Rearm(Vector3 end, float duration)
+    {
+        Rearm(duration);
         _end = end;
     }
 

@@ -13,6 +13,18 @@ public static class TransformTweens
     public static ScaleTween TweenScale(this Transform transform, float end, float duration) =>
         transform.TweenScale(new Vector3(end), duration);
 
+    /// <summary>Local scale to (s, s, s), played in <paramref name="reuse"/> (an ended scale tween of this transform)
+    /// when there is one, so nothing is made; otherwise as a new tween.</summary>
+    public static ScaleTween TweenScale(this Transform transform, float end, float duration, ScaleTween? reuse)
+    {
+        if (reuse is null || !reuse.Reusable || !ReferenceEquals(reuse.Transform, transform) || reuse.TweenSystem != System(transform))
+        {
+            return transform.TweenScale(new Vector3(end), duration);
+        }
+        reuse.Rearm(new Vector3(end), duration);
+        return Register(transform, reuse);
+    }
+
     /// <summary>World position to <paramref name="end"/> in a straight line.</summary>
     public static MoveTween TweenMove(this Transform transform, Vector3 end, float duration) =>
         Register(transform, new MoveTween(System(transform), transform, end, duration, local: false));

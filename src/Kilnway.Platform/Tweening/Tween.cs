@@ -77,6 +77,33 @@ public abstract class Tween
 
     internal Action? Completed { get; set; }
 
+    /// <summary>In the system's list (until a pass drops it once it has ended).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>The system's pass in which it was last added: a tween added during a pass starts on the next one.</summary>
+    internal int AddedPass { get; set; } = -1;
+
+    /// <summary>An ended tween of its own that a caller hands back to be played again: it is as if just made.</summary>
+    internal bool Reusable => !IsActive && Parent is null;
+
+    /// <summary>Forgets the last play and every setting, as a tween fresh from its factory.</summary>
+    private protected void Rearm(float duration)
+    {
+        Duration = duration;
+        _elapsed = 0.0;
+        _paused = false;
+        _completionFired = false;
+        IsActive = true;
+        IsStarted = false;
+        Completed = null;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = default;
+        Ease = Ease.OutQuad;
+        IgnoreTimeScale = false;
+        EaseCurve = null;
+    }
+
     internal SceneObject? OwnerObject => _ownerComponent?.SceneObject ?? _ownerObject;
 
     /// <summary>False once the target's object or component has been destroyed (a sequence: also any of its steps').</summary>

@@ -12,6 +12,7 @@ public sealed class TweenSystem : EngineSystem
 
     private readonly List<Tween> _tweens = new();
     private bool _updating;
+    private int _pass;
 
     /// <summary>The tween system of an engine, attached on first use.</summary>
     public static TweenSystem Of(Engine engine) => engine.System<TweenSystem>();
@@ -35,19 +36,26 @@ public sealed class TweenSystem : EngineSystem
 
     internal T Add<T>(T tween) where T : Tween
     {
-        _tweens.Add(tween);
+        tween.AddedPass = _updating ? _pass : -1;
+        if (!tween.Listed)
+        {
+            // a tween played again may still be listed from its last play
+            tween.Listed = true;
+            _tweens.Add(tween);
+        }
         return tween;
     }
 
     public override void Animate(float delta)
     {
         _updating = true;
+        _pass++;
         float unscaled = Engine.Time.UnscaledDelta;
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            if (tween.IsPlaying && tween.Parent is null)
+            if (tween.IsPlaying && tween.Parent is null && tween.AddedPass != _pass)
             {
                 tween.Tick(tween.IgnoreTimeScale ? unscaled : delta);
             }
@@ -104,6 +112,10 @@ public sealed class TweenSystem : EngineSystem
             if (tween.IsActive && tween.Parent is null)
             {
                 _tweens[write++] = tween;
+            }
+            else
+            {
+                tween.Listed = false;
             }
         }
         if (write < _tweens.Count)

@@ -117,6 +117,41 @@ public sealed class LevelEndTests : GameTestBase
     }
 
     [Fact]
+    public void A_restart_while_the_customers_throw_in_turn_stops_the_groups_still_to_throw_and_their_pay()
+    {
+        using var stage = new ShellStage().Start();
+        var engine = stage.Engine;
+        bool triggered = false;
+        void Triggered(Transform stand, Transform hand) => triggered = true;
+        LevelEndTrigger.OnLevelEndTriggered += Triggered;
+        try
+        {
+            stage.UI.m_TutorialPanel!.PlayGame();
+            stage.Host.Step(10);
+            var snap = engine.Find<SnapPoint>()!.Transform.Position.Z;
+            var pot = engine.Find<Pottery>()!;
+            Assert.True(stage.Host.RunUntil(() => pot.Transform.Position.Z > snap - 1.5f, 3000));
+            var shape = engine.Find<PotBlendShape>()!;
+            shape.m_adaptiveFillRate = shape.m_maxFillRate;
+            Assert.True(stage.Host.RunUntil(() => triggered, 120));
+        }
+        finally
+        {
+            LevelEndTrigger.OnLevelEndTriggered -= Triggered;
+        }
+        // the first of the four groups has thrown; the player starts the level over before the second
+        var bank = engine.Find<Tamsor.UI.CoinBank>()!;
+        int paid = bank.Coins;
+        Assert.True(paid > 0);
+        stage.UI.Restart();
+        stage.Host.RunSeconds(2f);
+        Assert.Equal(paid, bank.Coins);
+        var customers = engine.Find<LevelEndTrigger>()!.m_customerAnimators;
+        Assert.All(customers, group => Assert.All(group.m_Customers, c =>
+            Assert.False(c.GetComponent<Animator>()!.GetBool(CustomerAnimation.c_ThrowParameter))));
+    }
+
+    [Fact]
     public void The_level_end_comes_again_after_a_restart_and_after_the_next_level()
     {
         using var stage = new ShellStage().Start();

@@ -80,6 +80,18 @@ public sealed class LevelFileTests : GameTestBase
     }
 
     [Fact]
+    public void A_damaged_file_puts_no_control_codes_into_its_error()
+    {
+        // a word of binary junk, a terminal escape sequence in it, and far too long
+        string junk = "\u001b[2J\u0007" + new string('x', 600);
+        var e = Assert.Throws<LevelFileException>(() => LevelFileParser.Parse("rand.level", junk + "\ntrack 40\ngate 10 wide"));
+        Assert.Equal(1, e.Line);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.StartsWith("unknown item '?[2J?xxx", e.Reason);
+        Assert.True(e.Reason.Length <= 241, e.Reason.Length.ToString());
+    }
+
+    [Fact]
     public void The_game_skips_a_broken_file_and_plays_the_others_in_name_order()
     {
         using var folder = new TempFolder();

@@ -58,6 +58,76 @@ public class RoutineTests
         Assert.Equal(RoutineState.Finished, handle.State);
     }
 
+    /// <summary>Counts its steps, waiting a frame after each, until told how many to take.</summary>
+    private sealed class Counter : RoutineBody
+    {
+        private readonly List<string> _journal;
+        private readonly Engine _engine;
+        private string _name = "";
+        private int _left;
+
+        public Counter(List<string> journal, Engine engine)
+        {
+            _journal = journal;
+            _engine = engine;
+        }
+
+        public Counter Arm(string name, int steps)
+        {
+            _name = name;
+            _left = steps;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (_left-- <= 0)
+            {
+                return false;
+            }
+            _journal.Add($"{_name}@{_engine.Time.FrameCount}");
+            return NextFrame();
+        }
+    }
+
+    [Fact]
+    public void AnEndedHandleStartedAgainRunsOnceAFrameEvenWithItsLastWaitStillFiled()
+    {
+        var owner = MakeOwner();
+        var body = new Counter(_journal, Engine);
+        var first = owner.StartRoutine(body.Arm("a", 5), owner.MakeRoutineHandle());
+        first.Stop();
+        // stopped and started again in the same frame: its wait from the first start is still in the list
+        var second = owner.StartRoutine(body.Arm("b", 3), first);
+        Assert.Same(first, second);
+        _host.Step(5);
+        Assert.Equal(new[] { "a@0", "b@0", "b@1", "b@2" }, _journal);
+        Assert.Equal(RoutineState.Finished, second.State);
+        Assert.Equal(0, Engine.RunningRoutineCount);
+    }
+
+    [Fact]
+    public void ARunningHandleIsNeverTakenOverAndOverlappingStartsEachRun()
+    {
+        var owner = MakeOwner();
+        var running = owner.StartRoutine(Steps("a", null, 2));
+        var other = owner.StartRoutine(Steps("b", null, 1), running);
+        Assert.NotSame(running, other);
+        var set = new RoutineSet<Counter>(() => new Counter(_journal, Engine));
+        set.Reserve(owner, 1);
+        set.Next().Arm("c", 2);
+        var c = set.Start(owner);
+        set.Next().Arm("d", 1);
+        var d = set.Start(owner);
+        Assert.NotSame(c, d);
+        _host.Step(4);
+        Assert.Equal(new[] { "a0@0", "b0@0", "c@0", "d@0", "a1@1", "bend@1", "c@1", "aend@2" }, _journal);
+        // both bodies free again: the next start uses an ended handle, not a new one
+        set.Next().Arm("e", 1);
+        var e = set.Start(owner);
+        Assert.True(ReferenceEquals(e, c) || ReferenceEquals(e, d));
+    }
+
     [Fact]
     public void AParentWaitsForItsChildAndGoesOnAsSoonAsItFinishes()
     {
