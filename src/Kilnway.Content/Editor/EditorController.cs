@@ -53,6 +53,8 @@ public sealed class EditorController : Behaviour
 
     public string ViewName => _sideView ? "side" : "top";
 
+    public bool SideView => _sideView;
+
     /// <summary>The name as typed so far, while the name is being edited.</summary>
     public string? Naming => _name?.ToString();
 
@@ -299,7 +301,7 @@ public sealed class EditorController : Behaviour
         var verdict = Session.Judge();
         if (!verdict.Fair)
         {
-            Session.Tell($"cannot play it: {verdict.Reason}");
+            Session.Tell($"cannot play it: {verdict.Told}");
             return;
         }
         Session.PlayLevel = verdict.Definition;
