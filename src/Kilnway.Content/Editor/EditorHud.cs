@@ -79,7 +79,8 @@ public sealed class EditorHud : Behaviour
                 shown = screen.X > -100f && screen.X < camera.PixelWidth + 100f;
                 if (shown)
                 {
-                    mark.Pivot = side ? new Vector2(0.5f, -0.3f) : new Vector2(0.5f, 1.4f);
+                    // the second word a step further off, so two gates close together keep both readable
+                    mark.Pivot = side ? new Vector2(0.5f, -0.5f - 1.3f * i) : new Vector2(0.5f, 1.4f + 1.3f * i);
                     mark.AnchoredPosition = new Vector2(screen.X, screen.Y) / canvas!.ScaleFactor;
                 }
             }

@@ -310,4 +310,17 @@ public sealed class EditorSceneTests : GameTestBase
         Assert.Equal(0, Marks());
         Assert.DoesNotContain("NOT PLAYABLE", Line("StatusText"));
     }
+
+    [Fact]
+    public void Both_views_are_lit_from_the_viewers_side()
+    {
+        var camera = _stage.Engine.Find<Camera>()!;
+        for (int view = 0; view < 2; view++)
+        {
+            Assert.EndsWith(view == 0 ? "top view" : "side view", Line("StatusText"));
+            // the sun behind the camera lights the faces it sees
+            Assert.True(Vector3.Dot(camera.SunDirection, -camera.Transform.Forward) > 0.3f, $"{camera.SunDirection} {camera.Transform.Forward}");
+            Tap(Key.Tab);
+        }
+    }
 }
