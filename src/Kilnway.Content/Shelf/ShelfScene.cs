@@ -83,6 +83,7 @@ public static class ShelfScene
 
         var textures = new ShelfTextures(view.m_OwnedTextures);
         var potMesh = PotMeshFactory.Build();
+        view.m_OwnedMeshes.Add(potMesh);
         int placed = 0;
         for (int i = 0; i < pots.Count; i++)
         {
@@ -93,7 +94,7 @@ public static class ShelfScene
         }
         int columns = (placed + Rows - 1) / Rows;
         view.m_Length = Math.Max(0, columns - 1) * ColumnWidth;
-        Boards(engine, rack, view.m_Length);
+        view.m_OwnedMeshes.Add(Boards(engine, rack, view.m_Length));
 
         Hud(engine, canvasRoot, view, placed);
     }
@@ -158,8 +159,8 @@ public static class ShelfScene
         return tag.GetComponent<RectTransform>()!;
     }
 
-    /// <summary>Three long boards on uprights, and the wall behind.</summary>
-    private static void Boards(Engine engine, SceneObject rack, float length)
+    /// <summary>Three long boards on uprights, and the wall behind; returns the box mesh they share.</summary>
+    private static Mesh Boards(Engine engine, SceneObject rack, float length)
     {
         var box = BoxMesh.Build("shelf board");
         var board = Run.RunLooks.Lit("ShelfBoard", s_Board);
@@ -183,6 +184,7 @@ public static class ShelfScene
                 new Vector3(0.07f, Rows * RowHeight + 0.6f, 0.3f));
         }
         Solid(engine, rack, "Wall", box, wall, new Vector3(middle, 1.2f, c_FrontZ + 0.5f * c_BoardDepth + 0.06f), new Vector3(span, 12f, 0.1f));
+        return box;
     }
 
     private static void Solid(Engine engine, SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

@@ -25,8 +25,9 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>Meshes with fewer triangles than this get no coarser copies: they cost little whatever their size.</summary>
     public const int LodMinTriangles = 400;
 
-    /// <summary>The coarser copies' cells across the mesh's longest side, finest first.</summary>
-    private static readonly int[] s_lodCells = { 64, 32, 16, 8 };
+    /// <summary>The coarser copies' cells across the mesh's longest side, finest first. The coarsest serve
+    /// the small things far off (the level end's crowd, their arms a few pixels long).</summary>
+    private static readonly int[] s_lodCells = { 64, 32, 16, 8, 4 };
 
     /// <summary>A coarser copy is kept only when it has at most this share of the triangles of the next finer one.</summary>
     private const float LodKeepShare = 0.7f;
@@ -127,6 +128,7 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             var parts = new GpuMeshPart[gpu.Parts.Length];
             int kept = 0;
+            bool whole = true;
             for (int s = 0; s < parts.Length; s++)
             {
                 parts[s] = new GpuMeshPart();
@@ -138,8 +140,10 @@ internal sealed unsafe class MeshCache : IDisposable
                 _clusters.Build(mesh, source, s_lodCells[level]);
                 kept += _clusters.IndexCount / 3;
                 UploadClusters(parts[s]);
+                // a sub-mesh that folds away entirely would vanish instead of showing coarse
+                whole &= parts[s].Drawable;
             }
-            if (kept > finer * LodKeepShare)
+            if (!whole || kept > finer * LodKeepShare)
             {
                 // too little gained over the finer copy to be worth a draw of its own
                 FreeParts(parts);

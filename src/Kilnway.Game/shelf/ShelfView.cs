@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kilnway.Platform;
 using Kilnway.Platform.Cameras;
+using Kilnway.Platform.Geometry;
 using Kilnway.Platform.Input;
 using Kilnway.Platform.Looks;
 using Kilnway.Platform.UI;
@@ -11,7 +12,7 @@ namespace Tamsor.Kilnway.Shelf;
 /// Looking along the shelf: the pointer drags the shelf sideways (or picks up the pot it presses on and turns
 /// it), the mouse wheel, the arrow keys, PageUp and PageDown, Home and End, and the controller's stick or
 /// d-pad and shoulders move along it. Esc (or the controller's B) goes back to the game. Keeps every pot's
-/// tag under its pot on the screen, and lets the scene's textures go when the scene closes.
+/// tag under its pot on the screen, and lets the scene's textures and meshes go when the scene closes.
 /// </summary>
 public sealed class ShelfView : Behaviour
 {
@@ -40,6 +41,9 @@ public sealed class ShelfView : Behaviour
 
     /// <summary>Textures made for this scene only (the paint of every pot, its own normal maps), let go when it closes.</summary>
     public List<Texture2D> m_OwnedTextures = new();
+
+    /// <summary>Meshes made for this scene only (the pot mesh the kept pots share, the boards'), let go when it closes.</summary>
+    public List<Mesh> m_OwnedMeshes = new();
 
     private float m_Target;
     private float m_Scroll;
@@ -134,6 +138,11 @@ public sealed class ShelfView : Behaviour
             m_OwnedTextures[i].Release();
         }
         m_OwnedTextures.Clear();
+        for (int i = 0; i < m_OwnedMeshes.Count; i++)
+        {
+            m_OwnedMeshes[i].Release();
+        }
+        m_OwnedMeshes.Clear();
     }
 
     private void Pointer(InputState input)

@@ -202,10 +202,15 @@ public sealed class ShelfSceneTests : GameTestBase
         Press(Key.Escape);
         Press(Key.H);
         Assert.Equal(ShelfScene.Name, _stage.Engine.SceneName);
+        var shelfPot = _stage.Engine.FindAll<SkinnedMeshRenderer>()[0];
+        var paint = shelfPot.SharedMaterials[0]!.GetTexture("_SplatMap")!;
         // the BACK pill at the top left
         _stage.Host.Input.TapPointer(new Vector2(115f, 670f));
         Assert.True(_stage.Host.RunUntil(() => _stage.Engine.SceneName == GameScene.Name, 5));
         _stage.Host.Step(2);
+        // what the shelf made for itself is let go with it
+        Assert.True(paint.IsReleased);
+        Assert.True(shelfPot.SharedMesh!.IsReleased);
         Assert.Empty(_stage.Engine.FindAll<ShelfPotView>());
         Assert.NotNull(_stage.Engine.Find<Tamsor.UI.StartPanel>());
     }

@@ -261,6 +261,7 @@ public sealed class GameUiFlowTests : GameTestBase
     [Theory]
     [InlineData("LevelsButton")]
     [InlineData("ShelfButton")]
+    [InlineData("EndlessButton")]
     public void Once_play_is_pressed_the_start_panels_own_buttons_leave_the_run_alone_until_the_panel_waits_again(string name)
     {
         using var stage = new ShellStage();
@@ -281,6 +282,8 @@ public sealed class GameUiFlowTests : GameTestBase
         stage.Host.Step(3);
         Assert.Equal(Kilnway.Content.Scene.GameScene.Name, stage.Engine.SceneName);
         Assert.False(stage.UI.m_LevelSelect!.IsActivated);
+        var endless = stage.Engine.Find<Kilnway.Content.Endless.EndlessRun>()!;
+        Assert.Equal(Kilnway.Content.Endless.EndlessRun.RunState.Off, endless.State);
         Assert.True(pot.LevelStarted);
 
         // a restart brings the panel back waiting for play, and the button answers again
@@ -289,6 +292,11 @@ public sealed class GameUiFlowTests : GameTestBase
         Assert.False(pot.LevelStarted);
         Tap(stage, button);
         stage.Host.Step(3);
-        Assert.True(name == "LevelsButton" ? stage.UI.m_LevelSelect.IsActivated : stage.Engine.SceneName == Kilnway.Content.Shelf.ShelfScene.Name);
+        Assert.True(name switch
+        {
+            "LevelsButton" => stage.UI.m_LevelSelect.IsActivated,
+            "ShelfButton" => stage.Engine.SceneName == Kilnway.Content.Shelf.ShelfScene.Name,
+            _ => endless.State != Kilnway.Content.Endless.EndlessRun.RunState.Off,
+        });
     }
 }
