@@ -15,14 +15,12 @@ internal sealed class UiRaster
 {
     private readonly int _width;
     private readonly int _height;
-    private readonly Vector4[] _pixels;
-    private bool _painted;
+    private readonly List<(ShapeDistance Shape, Func<Vector2, Color> Color)> _layers = new();
 
     public UiRaster(int width, int height)
     {
         _width = width;
         _height = height;
-        _pixels = new Vector4[width * height];
     }
 
     /// <summary>Width over height: shapes are laid out in (0..Aspect, 0..1).</summary>
@@ -34,18 +32,47 @@ internal sealed class UiRaster
     /// <summary>Paints a shape whose colour varies over the picture (a gradient).</summary>
     public UiRaster Layer(ShapeDistance shape, Func<Vector2, Color> color)
     {
-        // one texel in the painter's units: distances are measured against the height
-        float texel = 1f / _height;
-        for (int y = 0; y < _height; y++)
+        _layers.Add((shape, color));
+        return this;
+    }
+
+    /// <summary>The picture as a texture. The game paints dozens of these as it starts, so each is painted by a
+    /// worker meanwhile; the texture waits for its texels wherever it is used.</summary>
+    public Texture2D ToTexture(string name)
+    {
+        int width = _width, height = _height;
+        var layers = _layers.ToArray();
+        var texture = Texture2D.PaintedAside(width, height, name, texels =>
         {
-            for (int x = 0; x < _width; x++)
+            var pixels = new Vector4[width * height];
+            for (int i = 0; i < layers.Length; i++)
+            {
+                Paint(pixels, width, height, layers[i].Shape, layers[i].Color, first: i == 0);
+            }
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                var p = pixels[i];
+                texels[i] = new Color(p.X, p.Y, p.Z, p.W).ToRgba32();
+            }
+        });
+        texture.Wrap = TextureWrap.Clamp;
+        return texture;
+    }
+
+    private static void Paint(Vector4[] pixels, int width, int height, ShapeDistance shape, Func<Vector2, Color> color, bool first)
+    {
+        // one texel in the painter's units: distances are measured against the height
+        float texel = 1f / height;
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
             {
                 var p = new Vector2((x + 0.5f) * texel, (y + 0.5f) * texel);
                 float coverage = Math.Clamp(0.5f - shape(p) / texel, 0f, 1f);
-                ref var dst = ref _pixels[y * _width + x];
+                ref var dst = ref pixels[y * width + x];
                 var c = color(p);
                 float a = coverage * c.A;
-                if (!_painted)
+                if (first)
                 {
                     dst = new Vector4(c.R, c.G, c.B, dst.W);
                 }
@@ -60,20 +87,5 @@ internal sealed class UiRaster
                 dst = new Vector4(rgb, outA);
             }
         }
-        _painted = true;
-        return this;
-    }
-
-    public Texture2D ToTexture(string name)
-    {
-        var texture = new Texture2D(_width, _height, name) { Wrap = TextureWrap.Clamp };
-        var pixels = texture.Pixels;
-        for (int i = 0; i < _pixels.Length; i++)
-        {
-            var p = _pixels[i];
-            pixels[i] = new Color(p.X, p.Y, p.Z, p.W).ToRgba32();
-        }
-        texture.Apply();
-        return texture;
     }
 }

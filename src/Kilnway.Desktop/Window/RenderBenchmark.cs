@@ -21,6 +21,8 @@ public static class RenderBenchmark
         {
             host.RunFrame();
         }
+        figures["first_update_ms"] = F(host.FirstUpdateMs, "0");
+        figures["first_draw_ms"] = F(host.FirstDrawMs, "0");
         // level and calibration frames alternate in blocks, so a machine busy with other work weighs on both alike
         var level = new double[MeasuredFrames];
         var calibration = new double[MeasuredFrames];

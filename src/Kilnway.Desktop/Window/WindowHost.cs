@@ -69,6 +69,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>Milliseconds from the process's start until the first frame was on screen; null before it.</summary>
     public double? FirstFrameMs { get; private set; }
 
+    /// <summary>Milliseconds the first frame spent in the game's update, and in drawing and showing it.</summary>
+    public double FirstUpdateMs { get; private set; }
+
+    public double FirstDrawMs { get; private set; }
+
     /// <summary>Runs one frame. <paramref name="beforePresent"/> runs after the scene is drawn, before it is shown (a screenshot reads it there).</summary>
     public void RunFrame(Action? beforePresent = null, bool calibration = false)
     {
@@ -108,9 +113,11 @@ public sealed class WindowHost : IDisposable
             _scripted.ScreenSize = new System.Numerics.Vector2(Window.Width, Window.Height);
             _scripted.Focused = true;
         }
+        long updateStart = Frames == 0 ? Stopwatch.GetTimestamp() : 0;
         Engine.BeginFrame(FixedDelta ?? measured);
         Engine.UpdateFrame();
         _rumble.Update();
+        long drawStart = Frames == 0 ? Stopwatch.GetTimestamp() : 0;
         Raylib.BeginDrawing();
         Renderer.Render();
         beforePresent?.Invoke();
@@ -118,6 +125,11 @@ public sealed class WindowHost : IDisposable
         // GL's raster threads are still filling it
         Engine.EndFrame();
         Raylib.EndDrawing();
+        if (Frames == 0)
+        {
+            FirstUpdateMs = Stopwatch.GetElapsedTime(updateStart, drawStart).TotalMilliseconds;
+            FirstDrawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+        }
         Frames++;
         FirstFrameMs ??= ProcessClock.MillisecondsSinceStart();
         if (Frames is 3 or 120)

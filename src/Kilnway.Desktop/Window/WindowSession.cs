@@ -42,11 +42,20 @@ public static class WindowSession
         }
         // the scene builds (no GL in it) while the window and its GL context come up: both take a while,
         // and the first frame shows sooner when they overlap; nothing else touches the engine meanwhile
-        var build = Task.Run(() => engine.LoadScene(request.Scene));
+        double sessionStartMs = ProcessClock.MillisecondsSinceStart();
+        var build = Task.Run(() =>
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            engine.LoadScene(request.Scene);
+            return watch.Elapsed.TotalMilliseconds;
+        });
         // screenshots and measurements stay silent; a played run makes its sounds meanwhile too
         var sounds = measuring ? null : Task.Run(SynthesisedSounds.Make);
+        var windowWatch = System.Diagnostics.Stopwatch.StartNew();
         using var window = GameWindow.TryOpen(settings);
-        build.GetAwaiter().GetResult();
+        double windowMs = windowWatch.Elapsed.TotalMilliseconds;
+        double buildMs = build.GetAwaiter().GetResult();
+        double waitedMs = windowWatch.Elapsed.TotalMilliseconds - windowMs;
         if (window is null)
         {
             stderr.WriteLine($"kilnway: cannot open a window: {GameWindow.LastError}; --headless runs without one");
@@ -57,7 +66,9 @@ public static class WindowSession
         {
             engine.SetService<ISoundPlayer>(audio);
         }
+        var rendererWatch = System.Diagnostics.Stopwatch.StartNew();
         using var renderer = new SceneRenderer(engine);
+        double rendererMs = rendererWatch.Elapsed.TotalMilliseconds;
         using var host = new WindowHost(engine, window, renderer)
         {
             // screenshots and measurements see the same game moments on every machine
@@ -69,6 +80,13 @@ public static class WindowSession
         int code = 0;
         if (request.BenchRender)
         {
+            // where the time to the first frame goes: the process up to this session, the window and the scene
+            // build side by side, the wait for the build once the window is up, then the first frame's parts
+            figures["startup_ms"] = F(sessionStartMs);
+            figures["window_open_ms"] = F(windowMs);
+            figures["scene_build_ms"] = F(buildMs);
+            figures["build_wait_ms"] = F(waitedMs);
+            figures["renderer_ms"] = F(rendererMs);
             RenderBenchmark.Run(host, figures);
         }
         else if (request.ScreenshotPath is { } path)
@@ -114,4 +132,6 @@ public static class WindowSession
     }
 
     public const int ScreenshotFrames = 180;
+
+    private static string F(double ms) => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -9,11 +9,16 @@ public enum TextureWrap
 /// <summary>
 /// An RGBA8 texture made at run time. Pixels are addressed from the bottom-left (x right, y up), the
 /// way texture coordinates run. <see cref="Apply"/> bumps <see cref="Version"/>, which the host follows to
-/// upload the pixels.
+/// upload the pixels. A texture can be painted by a worker while the rest of a scene is built
+/// (<see cref="PaintedAside"/>): every use of it waits until the painting is done.
 /// </summary>
 public sealed class Texture2D
 {
     private Rgba32[] _pixels;
+
+    // the worker still painting the texels, null once they are there
+    private Task? _painting;
+    private int _version = 1;
 
     public Texture2D(int width, int height, string name = "texture")
     {
@@ -25,6 +30,30 @@ public sealed class Texture2D
         Height = height;
         Name = name;
         _pixels = new Rgba32[width * height];
+    }
+
+    /// <summary>
+    /// A texture whose texels <paramref name="paint"/> fills on a worker thread, started at once; reading or
+    /// changing the texture (its texels, its version) waits for it first, so nobody ever sees it half painted.
+    /// The painter must touch nothing but the texels it is handed.
+    /// </summary>
+    public static Texture2D PaintedAside(int width, int height, string name, Action<Rgba32[]> paint)
+    {
+        var texture = new Texture2D(width, height, name);
+        var pixels = texture._pixels;
+        texture._painting = Task.Run(() => paint(pixels));
+        return texture;
+    }
+
+    /// <summary>Waits for the worker painting the texels, if one still is (see <see cref="PaintedAside"/>).</summary>
+    private void Painted()
+    {
+        var painting = _painting;
+        if (painting is not null)
+        {
+            painting.GetAwaiter().GetResult();
+            _painting = null;
+        }
     }
 
     public string Name { get; set; }
@@ -43,23 +72,37 @@ public sealed class Texture2D
     public bool ChangesInBands { get; set; }
 
     /// <summary>Bumped by <see cref="Apply"/>; the host uploads when it differs from its copy.</summary>
-    public int Version { get; private set; } = 1;
+    public int Version
+    {
+        get
+        {
+            Painted();
+            return _version;
+        }
+    }
 
     /// <summary>True once released; the host frees its copy.</summary>
     public bool IsReleased { get; private set; }
 
     /// <summary>The texels, row by row from the bottom. Writes show after <see cref="Apply"/>.</summary>
-    public Span<Rgba32> Pixels => _pixels;
+    public Span<Rgba32> Pixels => PixelArray;
 
-    public Rgba32[] PixelArray => _pixels;
+    public Rgba32[] PixelArray
+    {
+        get
+        {
+            Painted();
+            return _pixels;
+        }
+    }
 
-    public Rgba32 GetPixel32(int x, int y) => _pixels[Index(x, y)];
+    public Rgba32 GetPixel32(int x, int y) => PixelArray[Index(x, y)];
 
-    public Color GetPixel(int x, int y) => _pixels[Index(x, y)].ToColor();
+    public Color GetPixel(int x, int y) => PixelArray[Index(x, y)].ToColor();
 
-    public void SetPixel(int x, int y, Color color) => _pixels[Index(x, y)] = color.ToRgba32();
+    public void SetPixel(int x, int y, Color color) => PixelArray[Index(x, y)] = color.ToRgba32();
 
-    public void SetPixel32(int x, int y, Rgba32 color) => _pixels[Index(x, y)] = color;
+    public void SetPixel32(int x, int y, Rgba32 color) => PixelArray[Index(x, y)] = color;
 
     /// <summary>The texel under a texture coordinate (nearest), with the wrap mode applied.</summary>
     public Color GetPixelBilinearNearest(float u, float v) =>
@@ -67,7 +110,7 @@ public sealed class Texture2D
 
     public void Fill(Color color)
     {
-        Array.Fill(_pixels, color.ToRgba32());
+        Array.Fill(PixelArray, color.ToRgba32());
     }
 
     /// <summary>The version of the last change that may have touched every row; from there on only
@@ -88,8 +131,9 @@ public sealed class Texture2D
     /// <summary>Makes the pixel changes visible to the renderer.</summary>
     public void Apply()
     {
-        Version++;
-        WholeVersion = Version;
+        Painted();
+        _version++;
+        WholeVersion = _version;
         ChangedRowStart = 0;
         ChangedRowEnd = 0;
         LastRowStart = 0;
@@ -107,6 +151,7 @@ public sealed class Texture2D
         {
             return;
         }
+        Painted();
         if (Wrap == TextureWrap.Repeat)
         {
             y %= Height;
@@ -130,7 +175,7 @@ public sealed class Texture2D
             start = Math.Min(start, ChangedRowStart);
             end = Math.Max(end, ChangedRowEnd);
         }
-        Version++;
+        _version++;
         ChangedRowStart = start;
         ChangedRowEnd = end;
     }
@@ -142,6 +187,7 @@ public sealed class Texture2D
         {
             throw new ArgumentOutOfRangeException(nameof(width), $"a texture is at least 1×1, not {width}×{height}");
         }
+        Painted();
         Width = width;
         Height = height;
         _pixels = new Rgba32[width * height];
