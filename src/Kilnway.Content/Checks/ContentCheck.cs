@@ -58,15 +58,15 @@ public static class ContentCheck
             string? reason;
             try
             {
-                reason = LevelFairness.Judge(name, File.ReadAllText(files[i])).Reason;
+                reason = LevelFairness.Judge(name, File.ReadAllText(files[i])).Logged(name);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                reason = e.Message;
+                reason = LevelFileException.Where(name, 0, e.Message);
             }
             if (reason is not null)
             {
-                log.Error($"user level skipped: {name}: {reason}");
+                log.Error($"user level skipped: {reason}");
                 errors++;
             }
         }

@@ -4,10 +4,17 @@ using Tamsor.Main;
 
 namespace Kilnway.Content.Checks;
 
-/// <summary>Whether a level may be played: its definition when it is fair, else the first reason it is not.</summary>
-public sealed record FairnessVerdict(LevelDefinition? Definition, string? Reason)
+/// <summary>Whether a level may be played: its definition when it is fair, else the first reason it is not and the
+/// line of the file it is on (0 for the level as a whole).</summary>
+public sealed record FairnessVerdict(LevelDefinition? Definition, string? Reason, int Line = 0)
 {
     public bool Fair => Definition is not null;
+
+    /// <summary>The reason as a log line gives it, in the form the game's own loading uses: "file:line: reason".</summary>
+    public string? Logged(string fileName) => Reason is null ? null : LevelFileException.Where(fileName, Line, Reason);
+
+    /// <summary>The reason as the editor tells the player, with the line it is on.</summary>
+    public string? Told => Reason is null ? null : Line > 0 ? $"line {Line}: {Reason}" : Reason;
 }
 
 /// <summary>
@@ -28,7 +35,7 @@ public static class LevelFairness
         }
         catch (LevelFileException e)
         {
-            return new FairnessVerdict(null, e.Line > 0 ? $"line {e.Line}: {e.Reason}" : e.Reason);
+            return new FairnessVerdict(null, e.Reason, e.Line);
         }
         if (!HasOwnOpening(definition))
         {
@@ -52,7 +59,13 @@ public static class LevelFairness
         {
             if (capture.Entries[i].Level == LogLevel.Error)
             {
+                // the sweep names the file first: the verdict's reader names it in its own way
                 reason = capture.Entries[i].Message;
+                string prefix = fileName + ": ";
+                if (reason.StartsWith(prefix, StringComparison.Ordinal))
+                {
+                    reason = reason[prefix.Length..];
+                }
                 break;
             }
         }

@@ -53,6 +53,8 @@ public sealed class EditorController : Behaviour
 
     public string ViewName => _sideView ? "side" : "top";
 
+    public bool SideView => _sideView;
+
     /// <summary>The name as typed so far, while the name is being edited.</summary>
     public string? Naming => _name?.ToString();
 
@@ -299,7 +301,7 @@ public sealed class EditorController : Behaviour
         var verdict = Session.Judge();
         if (!verdict.Fair)
         {
-            Session.Tell($"cannot play it: {verdict.Reason}");
+            Session.Tell($"cannot play it: {verdict.Told}");
             return;
         }
         Session.PlayLevel = verdict.Definition;
@@ -519,6 +521,10 @@ public sealed class EditorController : Behaviour
     private static readonly Quaternion s_TopView = Basis(Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitY);
     private static readonly Quaternion s_SideView = Basis(Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitX);
 
+    /// <summary>The sun for the side view: above, to the left and behind the camera, as the game's sun is for its
+    /// own view, so the faces turned to the player are lit.</summary>
+    private static readonly Vector3 s_SideSun = Vector3.Normalize(new Vector3(0.5f, 0.78f, -0.4f));
+
     private void PlaceCamera()
     {
         if (m_Camera is not { } camera)
@@ -534,11 +540,13 @@ public sealed class EditorController : Behaviour
             // the ground a quarter of the way up the window
             transform.Position = new Vector3(60f, size * 0.5f, _centre);
             transform.Rotation = s_SideView;
+            camera.SunDirection = s_SideSun;
         }
         else
         {
             transform.Position = new Vector3(0f, 60f, _centre);
             transform.Rotation = s_TopView;
+            camera.SunDirection = Camera.DefaultSun;
         }
     }
 

@@ -28,8 +28,11 @@ public sealed class EditorHud : Behaviour
     public EditorSession? m_Session;
     public EditorController? m_Controller;
     public Text? m_Status;
+    public Image? m_StatusBack;
+    public RectTransform?[] m_Marks = new RectTransform?[2];
     public Text? m_Message;
     public Text? m_Selection;
+    public Canvas? m_Canvas;
     public SceneObject? m_ListPanel;
     public Text? m_List;
 
@@ -44,12 +47,48 @@ public sealed class EditorHud : Behaviour
         }
         var key = (session.Level, session.Level.Version, session.History.Generation, session.MessageVersion, session.Selected,
             controller.ViewVersion, controller.ListOpen, controller.ListIndex);
-        if (key == _shown)
+        if (key != _shown)
         {
-            return;
+            _shown = key;
+            Refresh(session, controller);
         }
-        _shown = key;
-        Refresh(session, controller);
+        PlaceMarks(session, controller);
+    }
+
+    /// <summary>The word beside each item the level's rules refuse, kept at its post as the view scrolls and zooms.</summary>
+    private void PlaceMarks(EditorSession session, EditorController controller)
+    {
+        var problem = session.Problem;
+        var camera = controller.m_Camera;
+        var canvas = m_Canvas;
+        for (int i = 0; i < m_Marks.Length; i++)
+        {
+            var mark = m_Marks[i];
+            if (mark is null)
+            {
+                continue;
+            }
+            int id = problem is null ? 0 : i == 0 ? problem.Item : problem.Other;
+            var item = id == 0 || camera is null || canvas is null || controller.ListOpen ? null : session.Level.Find(id);
+            bool shown = false;
+            if (item is not null)
+            {
+                bool side = controller.SideView;
+                // from the side the word stands over the post's top, from above beside the post, clear of the track
+                var screen = camera!.WorldToScreenPoint(new Vector3(EditorPreview.PostSide, side ? EditorPreview.PostHeight(item) : 0f, item.Position));
+                shown = screen.X > -100f && screen.X < camera.PixelWidth + 100f;
+                if (shown)
+                {
+                    // the second word a step further off, so two gates close together keep both readable
+                    mark.Pivot = side ? new Vector2(0.5f, -0.5f - 1.3f * i) : new Vector2(0.5f, 1.4f + 1.3f * i);
+                    mark.AnchoredPosition = new Vector2(screen.X, screen.Y) / canvas!.ScaleFactor;
+                }
+            }
+            if (mark.SceneObject.ActiveSelf != shown)
+            {
+                mark.SceneObject.SetActive(shown);
+            }
+        }
     }
 
     private void Refresh(EditorSession session, EditorController controller)
@@ -66,9 +105,16 @@ public sealed class EditorHud : Behaviour
             }
         }
         _line.Clear();
+        var problem = session.Problem;
         if (controller.Naming is { } typed)
         {
             _line.Append("Name: ").Append(typed).Append("_   (type it; Enter keeps it, Esc leaves it as it was)");
+        }
+        else if (problem is not null)
+        {
+            // the reason first, while it lasts: the counts are there to see on the track
+            _line.Append("NOT PLAYABLE: ").Append(problem.Reason).Append("  ·  \"").Append(level.Name).Append("\"  ·  ")
+                .Append(controller.ViewName).Append(" view");
         }
         else
         {
@@ -79,6 +125,10 @@ public sealed class EditorHud : Behaviour
                 .Append("  ·  ").Append(controller.ViewName).Append(" view");
         }
         Set(m_Status, _line.ToString());
+        if (m_StatusBack is not null)
+        {
+            m_StatusBack.Color = problem is null || controller.Naming is not null ? LineBack : WarningBack;
+        }
         Set(m_Message, session.Message);
 
         var selected = session.Selected == 0 ? null : level.Find(session.Selected);
@@ -140,6 +190,10 @@ public sealed class EditorHud : Behaviour
 
     private static string Number(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
 
+    /// <summary>The lines' light backing, and the status line's while the level's rules refuse it.</summary>
+    public static readonly Color LineBack = new(1f, 0.97f, 0.92f, 0.86f);
+    public static readonly Color WarningBack = new(1f, 0.72f, 0.66f, 0.94f);
+
     // ---- building ----
 
     public static void Build(Engine engine, EditorSession session, EditorController controller)
@@ -155,6 +209,12 @@ public sealed class EditorHud : Behaviour
         hud.m_Controller = controller;
         hud.m_Status = Line(engine, canvas, "Status", "", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(1260f, 30f), 19f,
             TextAlignment.MiddleLeft, back: true, bold: true);
+        hud.m_StatusBack = hud.m_Status.Transform.Parent!.SceneObject.GetComponent<Image>();
+        hud.m_Canvas = canvas.GetComponent<Canvas>();
+        for (int i = 0; i < hud.m_Marks.Length; i++)
+        {
+            hud.m_Marks[i] = Mark(engine, canvas, "Mark" + i);
+        }
         hud.m_Message = Line(engine, canvas, "Message", "", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(1260f, 30f), 18f,
             TextAlignment.MiddleLeft, back: true);
         hud.m_Selection = Line(engine, canvas, "Selection", "", new Vector2(1f, 1f), new Vector2(-10f, -98f), new Vector2(420f, 84f), 17f,
@@ -168,6 +228,24 @@ public sealed class EditorHud : Behaviour
         hud.m_ListPanel = list;
         hud.m_List = Label(engine, list, "Files", 20f, TextAlignment.UpperLeft, bold: false);
         list.SetActive(false);
+    }
+
+    /// <summary>The word on a red tag that marks an item the level's rules refuse (placed by <see cref="PlaceMarks"/>).</summary>
+    private static RectTransform Mark(Engine engine, SceneObject canvas, string name)
+    {
+        var o = engine.CreateObject(name, canvas);
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.SizeDelta = new Vector2(96f, 26f);
+        var back = o.AddComponent<Image>();
+        back.Color = new Color(0.82f, 0.14f, 0.1f, 1f);
+        back.RaycastTarget = false;
+        var text = Label(engine, o, name + "Text", 17f, TextAlignment.MiddleCenter, bold: true);
+        text.Color = new Color(1f, 1f, 1f, 1f);
+        text.Content = "PROBLEM";
+        o.SetActive(false);
+        return rect;
     }
 
     /// <summary>A canvas at the game's reference size.</summary>
@@ -189,7 +267,7 @@ public sealed class EditorHud : Behaviour
         if (back)
         {
             var image = o.AddComponent<Image>();
-            image.Color = new Color(1f, 0.97f, 0.92f, 0.86f);
+            image.Color = LineBack;
             image.RaycastTarget = false;
         }
         var text = Label(engine, o, name + "Text", fontSize, alignment, bold);

@@ -35,6 +35,34 @@ public static class EditorLevelFile
         return level;
     }
 
+    /// <summary>Lines of <see cref="Write"/>'s text before the first item's: the header, the name and the track.</summary>
+    private const int HeadLines = 3;
+
+    /// <summary>The id of the item <see cref="Write"/> puts on this line of the file (a decoration's line is its
+    /// gate's); 0 for the head of the file, or a line past the items.</summary>
+    public static int ItemAtLine(EditorLevel level, int line)
+    {
+        var items = level.Items;
+        int index = line - HeadLines - 1;
+        if (index < 0)
+        {
+            return 0;
+        }
+        if (index < items.Count)
+        {
+            return items[index].Id;
+        }
+        index -= items.Count;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Decoration is not null && index-- == 0)
+            {
+                return items[i].Id;
+            }
+        }
+        return 0;
+    }
+
     /// <summary>The level file's text: a short header, then the name, the track and every item in track order.</summary>
     public static string Write(EditorLevel level)
     {

@@ -12,7 +12,7 @@ namespace Kilnway.Content.Editor;
 /// <summary>
 /// The level being edited, built with the game's own track, gates, decorations, clay and banners so it looks as
 /// it will play. Beside each item stands a post (the height of a gate's opening, so the side view shows it over
-/// the wall), lit up when the item is selected. It follows the level when its version moves: an item only moved
+/// the wall), lit up when the item is selected and red while the level's rules refuse the item. It follows the level when its version moves: an item only moved
 /// is moved, a changed one built again, nothing done in a frame without an edit.
 /// </summary>
 public sealed class EditorPreview : Behaviour
@@ -28,6 +28,7 @@ public sealed class EditorPreview : Behaviour
     private static readonly Lazy<Material> s_ClayPost = new(() => RunLooks.Lit("EditorClayPost", Color.FromBytes(196, 110, 70)));
     private static readonly Lazy<Material> s_BannerPost = new(() => RunLooks.Lit("EditorBannerPost", Color.FromBytes(90, 150, 230)));
     private static readonly Lazy<Material> s_Selected = new(() => RunLooks.Lit("EditorSelected", Color.FromBytes(255, 206, 40)));
+    private static readonly Lazy<Material> s_Problem = new(() => RunLooks.Lit("EditorProblem", Color.FromBytes(226, 46, 36)));
     private static readonly Lazy<Material> s_Cursor = new(() => RunLooks.Lit("EditorCursor", Color.FromBytes(255, 255, 255)));
 
     public EditorSession? m_Session;
@@ -97,9 +98,12 @@ public sealed class EditorPreview : Behaviour
         if (session.Selected != _selected)
         {
             _selected = session.Selected;
+            var problem = session.Problem;
             foreach (var shown in _shown.Values)
             {
-                shown.Post.SharedMaterial = shown.Item.Id == _selected ? s_Selected.Value : PostLook(shown.Item);
+                // an item the level's rules refuse shows it even while selected: its label says which
+                shown.Post.SharedMaterial = problem is not null && problem.Marks(shown.Item.Id) ? s_Problem.Value
+                    : shown.Item.Id == _selected ? s_Selected.Value : PostLook(shown.Item);
             }
         }
     }
@@ -154,7 +158,6 @@ public sealed class EditorPreview : Behaviour
     {
         var root = Engine.CreateObject("Item" + item.Id, SceneObject);
         root.Transform.LocalPosition = new Vector3(0f, 0f, item.Position);
-        float postHeight;
         switch (item.Kind)
         {
             case EditorItemKind.Gate:
@@ -166,22 +169,28 @@ public sealed class EditorPreview : Behaviour
                 {
                     DecorationFactory.Build(Engine, gate.SceneObject, new DecorationPlacement(d.Kind, 0f, d.Style, Colors(d)), placement);
                 }
-                postHeight = item.Height;
                 break;
             }
             case EditorItemKind.Clay:
                 ClayPlacement.Build(Engine, root, 0f);
-                postHeight = 0.5f;
                 break;
             default:
                 BannerFactory.Build(Engine, root, 0f);
-                postHeight = 1.2f;
                 break;
         }
+        float postHeight = PostHeight(item);
         var post = Solid("Post", new Vector3(PostSide, 0f, 0f), new Vector3(0.55f, postHeight, 0.55f),
             item.Id == _selected ? s_Selected.Value : PostLook(item), root, s_Post.Value);
         return new Shown { Item = item, Root = root, Post = post.GetComponent<MeshRenderer>()! };
     }
+
+    /// <summary>How high the item's post stands: a gate's as high as its opening.</summary>
+    public static float PostHeight(EditorItem item) => item.Kind switch
+    {
+        EditorItemKind.Gate => item.Height,
+        EditorItemKind.Clay => 0.5f,
+        _ => 1.2f,
+    };
 
     private static Material PostLook(EditorItem item) => item.Kind switch
     {

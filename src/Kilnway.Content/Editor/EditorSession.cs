@@ -79,6 +79,30 @@ public sealed class EditorSession
         return level;
     }
 
+    private EditorLevel? _checkedLevel;
+    private int _checkedVersion = -1;
+    private EditorProblem? _problem;
+
+    /// <summary>
+    /// What the level file's rules find wrong with the level as it stands (null when nothing): the first fault
+    /// and the item(s) it lies with. The level is read again only after it has been edited, so asking each frame
+    /// costs nothing. The gate judge's sweep of an opening of its own is left to the save and the test play.
+    /// </summary>
+    public EditorProblem? Problem
+    {
+        get
+        {
+            var level = Level;
+            if (!ReferenceEquals(level, _checkedLevel) || level.Version != _checkedVersion)
+            {
+                _checkedLevel = level;
+                _checkedVersion = level.Version;
+                _problem = EditorProblem.Find(level);
+            }
+            return _problem;
+        }
+    }
+
     /// <summary>The level as the game would play it, or why it may not be played.</summary>
     public FairnessVerdict Judge() =>
         LevelFairness.Judge(File is null ? UserLevels.SafeFileName(Level.Name) + LevelLibrary.Extension : Path.GetFileName(File), EditorLevelFile.Write(Level));
@@ -93,7 +117,7 @@ public sealed class EditorSession
         var verdict = Judge();
         if (!verdict.Fair)
         {
-            Tell($"not saved: {verdict.Reason}");
+            Tell($"not saved: {verdict.Told}");
             return false;
         }
         try
@@ -158,6 +182,27 @@ public sealed class EditorSession
         Selected = 0;
         Tell("a new level");
     }
+}
+
+/// <summary>A fault the level file's rules find in the editor's level: the reason as the player is told it, the
+/// item it lies with and the item it clashes with (ids; 0 for none, as for a fault of the whole level).</summary>
+public sealed record EditorProblem(string Reason, int Item, int Other)
+{
+    public static EditorProblem? Find(EditorLevel level)
+    {
+        try
+        {
+            EditorLevelFile.ToDefinition(level, "editor" + LevelLibrary.Extension);
+            return null;
+        }
+        catch (LevelFileException e)
+        {
+            return new EditorProblem(e.Line > 0 ? $"line {e.Line}: {e.Reason}" : e.Reason,
+                EditorLevelFile.ItemAtLine(level, e.Line), EditorLevelFile.ItemAtLine(level, e.OtherLine));
+        }
+    }
+
+    public bool Marks(int id) => id != 0 && (id == Item || id == Other);
 }
 
 /// <summary>Who plays the editor's level in a test play.</summary>

@@ -3,16 +3,21 @@ using Kilnway.Content.Pot;
 
 namespace Kilnway.Content.Levels;
 
-/// <summary>A level file that could not be read: the file, the line (0 for the whole file) and why.</summary>
+/// <summary>A level file that could not be read: the file, the line (0 for the whole file) and why, and the line
+/// of the item it clashes with when there is one (a gate too near another, a banner too near a gate).</summary>
 public sealed class LevelFileException : Exception
 {
-    public LevelFileException(string file, int line, string reason)
-        : base(line > 0 ? $"{file}:{line}: {Printable(reason)}" : $"{file}: {Printable(reason)}")
+    public LevelFileException(string file, int line, string reason, int otherLine = 0)
+        : base(Where(file, line, Printable(reason)))
     {
         File = file;
         Line = line;
         Reason = Printable(reason);
+        OtherLine = otherLine;
     }
+
+    /// <summary>A reason as the log names it: "file:line: reason", or "file: reason" for the whole file.</summary>
+    public static string Where(string file, int line, string reason) => line > 0 ? $"{file}:{line}: {reason}" : $"{file}: {reason}";
 
     /// <summary>
     /// The reason as it may go to a terminal or onto the screen: a damaged file's words are quoted in it, so
@@ -47,6 +52,9 @@ public sealed class LevelFileException : Exception
     public int Line { get; }
 
     public string Reason { get; }
+
+    /// <summary>The line of the item this one clashes with; 0 when the fault is the line's own.</summary>
+    public int OtherLine { get; }
 }
 
 /// <summary>
@@ -173,7 +181,7 @@ public static class LevelFileParser
             if (i > 0 && TooClose(sorted[i - 1].Gate.Position, gate.Position))
             {
                 throw new LevelFileException(fileName, line,
-                    $"gate at {Format(gate.Position)} is closer than {Format(MinGateSpacing)} to the gate at {Format(sorted[i - 1].Gate.Position)} (line {sorted[i - 1].Line})");
+                    $"gate at {Format(gate.Position)} is closer than {Format(MinGateSpacing)} to the gate at {Format(sorted[i - 1].Gate.Position)} (line {sorted[i - 1].Line})", sorted[i - 1].Line);
             }
         }
         var clayPositions = new List<float>(clay.Count);
@@ -214,7 +222,7 @@ public static class LevelFileParser
             if (taken.TryGetValue(gate, out int other))
             {
                 throw new LevelFileException(fileName, line,
-                    $"the gate at {Format(decoration.Position)} already carries a decoration (line {other})");
+                    $"the gate at {Format(decoration.Position)} already carries a decoration (line {other})", other);
             }
             taken.Add(gate, line);
             result.Add(decoration with { Position = gates[gate].Gate.Position });
@@ -240,7 +248,7 @@ public static class LevelFileParser
                 if (MathF.Abs(gates[g].Gate.Position - position) < BannerClearance)
                 {
                     throw new LevelFileException(fileName, line,
-                        $"banner at {Format(position)} hangs within {Format(BannerClearance)} of the gate at {Format(gates[g].Gate.Position)} (line {gates[g].Line})");
+                        $"banner at {Format(position)} hangs within {Format(BannerClearance)} of the gate at {Format(gates[g].Gate.Position)} (line {gates[g].Line})", gates[g].Line);
                 }
             }
             result.Add(position);

@@ -17,7 +17,11 @@ public static class ClayTextures
     /// <summary>The finished pot: smoother, the ridges smoothed out.</summary>
     public static Texture2D Smoothed(int size = 128) => NormalMap(SmoothedName, size, ridges: 0.2f, grain: 0.12f, seed: 23);
 
-    public static Texture2D NormalMap(string name, int size, float ridges, float grain, int seed)
+    public static Texture2D NormalMap(string name, int size, float ridges, float grain, int seed) =>
+        // painted by a worker while the scene goes on being built; the texture waits for it where it is used
+        Texture2D.PaintedAside(size, size, name, texels => PaintNormalMap(texels, size, ridges, grain, seed));
+
+    private static void PaintNormalMap(Rgba32[] texels, int size, float ridges, float grain, int seed)
     {
         var heights = new float[size * size];
         for (int y = 0; y < size; y++)
@@ -31,7 +35,6 @@ public static class ClayTextures
                 heights[y * size + x] = ridge * ridges + noise * grain;
             }
         }
-        var texture = new Texture2D(size, size, name) { Wrap = TextureWrap.Repeat };
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -40,11 +43,9 @@ public static class ClayTextures
                 float dy = heights[(y + 1) % size * size + x] - heights[(y + size - 1) % size * size + x];
                 float nx = -dx * 2f, ny = -dy * 2f, nz = 1f;
                 float length = MathF.Sqrt(nx * nx + ny * ny + nz * nz);
-                texture.SetPixel(x, y, new Color(nx / length * 0.5f + 0.5f, ny / length * 0.5f + 0.5f, nz / length * 0.5f + 0.5f, 1f));
+                texels[y * size + x] = new Color(nx / length * 0.5f + 0.5f, ny / length * 0.5f + 0.5f, nz / length * 0.5f + 0.5f, 1f).ToRgba32();
             }
         }
-        texture.Apply();
-        return texture;
     }
 
     /// <summary>Smoothly interpolated lattice noise in 0–1 that tiles with the given period.</summary>

@@ -58,35 +58,20 @@ public static class DecorationTextures
 
     private static Texture2D Pattern(string name, int size, Func<float, float, float> alpha)
     {
-        var texture = new Texture2D(size, size, name) { Wrap = TextureWrap.Repeat };
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float a = Math.Clamp(alpha((x + 0.5f) / size, (y + 0.5f) / size), 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
-            }
-        }
-        texture.Apply();
-        return texture;
+        return TexturePainting.Aside(size, size, name, (x, y) =>
+            new Color(1f, 1f, 1f, Math.Clamp(alpha((x + 0.5f) / size, (y + 0.5f) / size), 0f, 1f)));
     }
 
     private static Texture2D Water(int size)
     {
-        var texture = new Texture2D(size, size, "WaterRipples") { Wrap = TextureWrap.Repeat };
-        for (int y = 0; y < size; y++)
+        return TexturePainting.Aside(size, size, "WaterRipples", (x, y) =>
         {
             float v = (y + 0.5f) / size;
-            for (int x = 0; x < size; x++)
-            {
-                float u = (x + 0.5f) / size;
-                float ripple = MathF.Sin((v * 3f + MathF.Sin(u * MathF.PI * 2f) * 0.25f) * MathF.PI * 2f) * 0.5f + 0.5f;
-                float glint = MathF.Pow(ripple, 8f);
-                texture.SetPixel(x, y, new Color(0.84f + glint * 0.16f, 0.92f + glint * 0.08f, 1f));
-            }
-        }
-        texture.Apply();
-        return texture;
+            float u = (x + 0.5f) / size;
+            float ripple = MathF.Sin((v * 3f + MathF.Sin(u * MathF.PI * 2f) * 0.25f) * MathF.PI * 2f) * 0.5f + 0.5f;
+            float glint = MathF.Pow(ripple, 8f);
+            return new Color(0.84f + glint * 0.16f, 0.92f + glint * 0.08f, 1f);
+        });
     }
 
     private static float Frac(float x) => x - MathF.Floor(x);

@@ -9,57 +9,35 @@ public static class WorldTextures
     /// <summary>A 2 × 2 checker of two close shades with soft light seams: one texture repeat covers two tiles.</summary>
     public static Texture2D TrackTiles(int size = 64)
     {
-        var texture = new Texture2D(size, size, "TrackTiles") { Wrap = TextureWrap.Repeat };
         int half = size / 2;
-        for (int y = 0; y < size; y++)
+        return TexturePainting.Aside(size, size, "TrackTiles", (x, y) =>
         {
-            for (int x = 0; x < size; x++)
-            {
-                bool odd = (x < half) != (y < half);
-                float ex = MathF.Min(x % half, half - 1 - x % half) / (float)half;
-                float ey = MathF.Min(y % half, half - 1 - y % half) / (float)half;
-                float seam = 1f - Smooth01(MathF.Min(ex, ey) / 0.06f);
-                float shade = (odd ? 0.93f : 1f) - seam * 0.1f;
-                texture.SetPixel(x, y, new Color(shade, shade, shade * 0.98f));
-            }
-        }
-        texture.Apply();
-        return texture;
+            bool odd = (x < half) != (y < half);
+            float ex = MathF.Min(x % half, half - 1 - x % half) / (float)half;
+            float ey = MathF.Min(y % half, half - 1 - y % half) / (float)half;
+            float seam = 1f - Smooth01(MathF.Min(ex, ey) / 0.06f);
+            float shade = (odd ? 0.93f : 1f) - seam * 0.1f;
+            return new Color(shade, shade, shade * 0.98f);
+        });
     }
 
     /// <summary>Two bands along v, white and a tint, with soft edges: candy stripes once tiled along a rail.</summary>
     public static Texture2D Stripes(Color tint, int size = 32)
     {
-        var texture = new Texture2D(size, size, "Stripes") { Wrap = TextureWrap.Repeat };
-        for (int y = 0; y < size; y++)
+        return TexturePainting.Aside(size, size, "Stripes", (x, y) =>
         {
             float v = (y + 0.5f) / size;
             // distance to the band edges at 0.25 and 0.75, blended over a few texels
             float band = Smooth01((MathF.Abs(v - 0.5f) - 0.25f) / 0.04f + 0.5f);
-            var color = Color.Lerp(tint, Color.White, band);
-            for (int x = 0; x < size; x++)
-            {
-                texture.SetPixel(x, y, color);
-            }
-        }
-        texture.Apply();
-        return texture;
+            return Color.Lerp(tint, Color.White, band);
+        });
     }
 
     /// <summary>A 2 × 2 checker of white and a tint: one repeat covers two squares each way.</summary>
     public static Texture2D Checker(Color tint, int size = 32)
     {
-        var texture = new Texture2D(size, size, "Checker") { Wrap = TextureWrap.Repeat };
         int half = size / 2;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                texture.SetPixel(x, y, (x < half) != (y < half) ? tint : Color.White);
-            }
-        }
-        texture.Apply();
-        return texture;
+        return TexturePainting.Aside(size, size, "Checker", (x, y) => (x < half) != (y < half) ? tint : Color.White);
     }
 
     /// <summary>Soft light and dark patches around white, for grass seen from afar.</summary>
@@ -71,18 +49,12 @@ public static class WorldTextures
         {
             lattice[i] = (float)random.NextDouble();
         }
-        var texture = new Texture2D(size, size, "Patches") { Wrap = TextureWrap.Repeat };
-        for (int y = 0; y < size; y++)
+        return TexturePainting.Aside(size, size, "Patches", (x, y) =>
         {
-            for (int x = 0; x < size; x++)
-            {
-                float n = Noise(lattice, cells, x * cells / (float)size, y * cells / (float)size);
-                float shade = 1f - depth + n * depth * 1.5f;
-                texture.SetPixel(x, y, new Color(MathF.Min(shade, 1f), MathF.Min(shade, 1f), MathF.Min(shade, 1f)));
-            }
-        }
-        texture.Apply();
-        return texture;
+            float n = Noise(lattice, cells, x * cells / (float)size, y * cells / (float)size);
+            float shade = 1f - depth + n * depth * 1.5f;
+            return new Color(MathF.Min(shade, 1f), MathF.Min(shade, 1f), MathF.Min(shade, 1f));
+        });
     }
 
     private static float Noise(float[] lattice, int cells, float u, float v)

@@ -42,24 +42,12 @@ internal sealed class UiRaster
     {
         int width = _width, height = _height;
         var layers = _layers.ToArray();
-        var texture = Texture2D.PaintedAside(width, height, name, texels =>
-        {
-            var pixels = new Vector4[width * height];
-            for (int i = 0; i < layers.Length; i++)
-            {
-                Paint(pixels, width, height, layers[i].Shape, layers[i].Color, first: i == 0);
-            }
-            for (int i = 0; i < pixels.Length; i++)
-            {
-                var p = pixels[i];
-                texels[i] = new Color(p.X, p.Y, p.Z, p.W).ToRgba32();
-            }
-        });
+        var texture = Texture2D.PaintedAside(width, height, name, texels => Paint(texels, width, height, layers));
         texture.Wrap = TextureWrap.Clamp;
         return texture;
     }
 
-    private static void Paint(Vector4[] pixels, int width, int height, ShapeDistance shape, Func<Vector2, Color> color, bool first)
+    private static void Paint(Rgba32[] texels, int width, int height, (ShapeDistance Shape, Func<Vector2, Color> Color)[] layers)
     {
         // one texel in the painter's units: distances are measured against the height
         float texel = 1f / height;
@@ -67,24 +55,29 @@ internal sealed class UiRaster
         {
             for (int x = 0; x < width; x++)
             {
+                // a texel's layers in order, over what the ones before left there
                 var p = new Vector2((x + 0.5f) * texel, (y + 0.5f) * texel);
-                float coverage = Math.Clamp(0.5f - shape(p) / texel, 0f, 1f);
-                ref var dst = ref pixels[y * width + x];
-                var c = color(p);
-                float a = coverage * c.A;
-                if (first)
+                var dst = Vector4.Zero;
+                for (int i = 0; i < layers.Length; i++)
                 {
-                    dst = new Vector4(c.R, c.G, c.B, dst.W);
+                    float coverage = Math.Clamp(0.5f - layers[i].Shape(p) / texel, 0f, 1f);
+                    var c = layers[i].Color(p);
+                    float a = coverage * c.A;
+                    if (i == 0)
+                    {
+                        dst = new Vector4(c.R, c.G, c.B, dst.W);
+                    }
+                    if (a <= 0f)
+                    {
+                        continue;
+                    }
+                    float outA = a + dst.W * (1f - a);
+                    var src = new Vector3(c.R, c.G, c.B);
+                    var old = new Vector3(dst.X, dst.Y, dst.Z);
+                    var rgb = (src * a + old * dst.W * (1f - a)) / outA;
+                    dst = new Vector4(rgb, outA);
                 }
-                if (a <= 0f)
-                {
-                    continue;
-                }
-                float outA = a + dst.W * (1f - a);
-                var src = new Vector3(c.R, c.G, c.B);
-                var old = new Vector3(dst.X, dst.Y, dst.Z);
-                var rgb = (src * a + old * dst.W * (1f - a)) / outA;
-                dst = new Vector4(rgb, outA);
+                texels[y * width + x] = new Color(dst.X, dst.Y, dst.Z, dst.W).ToRgba32();
             }
         }
     }

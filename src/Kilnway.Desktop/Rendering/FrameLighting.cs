@@ -28,15 +28,15 @@ internal struct FrameLighting
     /// <summary>How far off its surface, in world units, each point looks up the shadow map.</summary>
     public float ShadowNormalOffset;
 
-    /// <summary>Direction toward the sun in the scene's (left-handed) world: from above, from the left and from behind the camera, so the faces turned to the player are lit and shadows fall ahead.</summary>
-    public static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, 0.78f, -0.5f));
-
-    public static FrameLighting For(Kilnway.Platform.Looks.Color background, Vector3 viewPosition, Vector3 viewForward, float farClip, float time)
+    /// <summary>The light of a frame seen through a camera: the sun from where the camera says (<see
+    /// cref="Kilnway.Platform.Cameras.Camera.SunDirection"/>), the sky from its background.</summary>
+    public static FrameLighting For(Kilnway.Platform.Looks.Color background, Vector3 sun, Vector3 viewPosition, Vector3 viewForward, float farClip,
+        float time)
     {
         var sky = new Vector3(background.R, background.G, background.B);
         var lighting = new FrameLighting
         {
-            SunDirection = DefaultSun,
+            SunDirection = sun,
             SunColor = new Vector3(1.0f, 0.95f, 0.86f) * 0.95f,
             SkyColor = Vector3.Lerp(sky, Vector3.One, 0.35f) * 0.78f,
             GroundColor = new Vector3(0.58f, 0.52f, 0.50f),

@@ -37,16 +37,15 @@ internal sealed class GpuMesh
     public int[] LodCells = Array.Empty<int>();
 
     /// <summary>
-    /// The parts to draw for a mesh whose longest side spans <paramref name="extentPixels"/> pixels (or
-    /// texels): the coarsest copy whose cells stay within <see cref="MeshCache.LodCellPixels"/>, else the
-    /// full mesh.
+    /// The parts to draw for a mesh whose longest side spans <paramref name="extent"/> pixels (or texels):
+    /// the coarsest copy whose cells stay within <paramref name="largestCell"/> of them, else the full mesh.
     /// </summary>
-    public GpuMeshPart[] PartsFor(float extentPixels)
+    public GpuMeshPart[] PartsFor(float extent, float largestCell)
     {
         var chosen = Parts;
         for (int i = 0; i < Lods.Length; i++)
         {
-            if (extentPixels / LodCells[i] > MeshCache.LodCellPixels)
+            if (extent / LodCells[i] > largestCell)
             {
                 break;
             }

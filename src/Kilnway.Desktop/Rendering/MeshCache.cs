@@ -19,8 +19,12 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private const int MaxPartVertices = 65535;
 
-    /// <summary>The largest a coarser copy's cell may show, in pixels (or shadow-map texels), before the finer one is drawn.</summary>
-    public const float LodCellPixels = 1.5f;
+    /// <summary>The largest a coarser copy's cell may show on screen, in pixels, before the finer one is drawn
+    /// (at two pixels the copies of the hands and the crowd draw the same picture as the whole meshes).</summary>
+    public const float LodCellPixels = 2f;
+
+    /// <summary>The same in the shadow map's texels: a caster's outline is the shadow's edge, kept finer.</summary>
+    public const float LodCellTexels = 1.5f;
 
     /// <summary>Meshes with fewer triangles than this get no coarser copies: they cost little whatever their size.</summary>
     public const int LodMinTriangles = 400;

@@ -65,7 +65,7 @@ internal sealed class MeshPass
             }
             var model = GlMatrix.ToRaylib(sceneModel);
             var sphere = WorldSphere(mesh, sceneModel);
-            var drawn = gpu.Lods.Length == 0 ? gpu.Parts : gpu.PartsFor(PixelsAcross(context, mesh, sceneModel, sphere));
+            var drawn = gpu.Lods.Length == 0 ? gpu.Parts : gpu.PartsFor(PixelsAcross(context, mesh, sceneModel, sphere), MeshCache.LodCellPixels);
             var materials = renderer.SharedMaterials;
             var shadowShift = context.ShadowSource?.ShiftOf(renderer) ?? Vector3.Zero;
             // one material per sub-mesh: a sub-mesh the renderer gives no material is not drawn (the ghost

@@ -195,7 +195,7 @@ public sealed class SceneRenderer : IDisposable
         context.Frustum = ViewFrustum.FromViewProjection(GlMatrix.Then(context.View, context.Projection));
         context.Orthographic = camera.Orthographic;
         context.PixelsPerUnit = context.Height * 0.5f * context.Projection.M22;
-        context.Lighting = FrameLighting.For(camera.Background, context.CameraPosition, context.CameraForward, camera.FarClip, (float)Engine.Time.UnscaledNow);
+        context.Lighting = FrameLighting.For(camera.Background, camera.SunDirection, context.CameraPosition, context.CameraForward, camera.FarClip, (float)Engine.Time.UnscaledNow);
     }
 
     private void RenderWorld(Camera camera)

@@ -260,7 +260,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             var model = GlMatrix.ToRaylib(step == Vector3.Zero ? sceneModel : sceneModel * Matrix4x4.CreateTranslation(step));
             var materials = renderer.SharedMaterials;
             // the map's texels are what a caster shows in: a small one casts from its coarser copy
-            var drawn = gpu.Lods.Length == 0 ? gpu.Parts : gpu.PartsFor(MeshPass.LongestSide(mesh, sceneModel) * (Size / (Radius * 2f)));
+            var drawn = gpu.Lods.Length == 0 ? gpu.Parts : gpu.PartsFor(MeshPass.LongestSide(mesh, sceneModel) * (Size / (Radius * 2f)), MeshCache.LodCellTexels);
             // as in the world: a sub-mesh without its own material is not drawn
             int parts = Math.Min(drawn.Length, materials.Length);
             for (int s = 0; s < parts; s++)

@@ -62,6 +62,12 @@ internal sealed class UiFont : IDisposable
 
     public UiFont(Log log) => _log = log;
 
+    // asking fontconfig runs a program twice; the window session starts it while the window opens
+    private static readonly Lazy<(string? Regular, string? Bold)> s_files = new(() => (Find(bold: false), Find(bold: true)));
+
+    /// <summary>Starts looking up the font files on a worker, so the first frame finds them known.</summary>
+    public static void FindFilesAside() => Task.Run(() => s_files.Value);
+
     public Font Regular
     {
         get
@@ -87,8 +93,9 @@ internal sealed class UiFont : IDisposable
             return;
         }
         _loaded = true;
-        _ownsRegular = TryLoad(Find(bold: false), out _regular);
-        _ownsBold = TryLoad(Find(bold: true), out _bold);
+        var (regular, bold) = s_files.Value;
+        _ownsRegular = TryLoad(regular, out _regular);
+        _ownsBold = TryLoad(bold, out _bold);
         if (!_ownsRegular)
         {
             _log.Warning("no TrueType font found for the UI; using the built-in pixel font");

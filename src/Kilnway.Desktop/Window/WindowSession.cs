@@ -49,6 +49,7 @@ public static class WindowSession
             engine.LoadScene(request.Scene);
             return watch.Elapsed.TotalMilliseconds;
         });
+        UiFont.FindFilesAside();
         // screenshots and measurements stay silent; a played run makes its sounds meanwhile too
         var sounds = measuring ? null : Task.Run(SynthesisedSounds.Make);
         var windowWatch = System.Diagnostics.Stopwatch.StartNew();

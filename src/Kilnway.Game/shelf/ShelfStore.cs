@@ -156,9 +156,16 @@ public sealed class ShelfStore
                 throw new IOException(problem);
             }
             pot.number = Math.Max(m_LastNumber, files.Count > 0 ? files[0].Number : 0) + 1;
-            m_LastNumber = pot.number;
             string name = FileName(pot.number);
             string final = Path.Combine(FolderPath, name);
+            // a folder squatting on the next name (the pot files are only the files) moves the pot on to a free number
+            while (Directory.Exists(final) || Directory.Exists(final + c_TempSuffix))
+            {
+                pot.number++;
+                name = FileName(pot.number);
+                final = Path.Combine(FolderPath, name);
+            }
+            m_LastNumber = pot.number;
             temp = final + c_TempSuffix;
             byte[] bytes = ShelfPotFile.Encode(pot);
             Directory.CreateDirectory(FolderPath);

@@ -33,6 +33,14 @@ public sealed class Camera : Behaviour
     /// <summary>The clear colour behind everything (the host may draw a gradient backdrop from it).</summary>
     public Color Background { get; set; } = new(0.62f, 0.82f, 0.95f);
 
+    /// <summary>Direction toward the sun in the scene's (left-handed) world for the game's views: from above, from
+    /// the left and from behind a camera looking along +z, so the faces turned to the player are lit and shadows fall ahead.</summary>
+    public static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, 0.78f, -0.5f));
+
+    /// <summary>Where the sun stands for what this camera shows (toward it, normalised); a view that looks another
+    /// way than the game's can bring the light round behind itself.</summary>
+    public Vector3 SunDirection { get; set; } = DefaultSun;
+
     /// <summary>Among several cameras the lowest depth is the main one.</summary>
     public int Depth { get; set; }
 

@@ -86,10 +86,21 @@ public sealed partial class ProcessRunTests : IDisposable
         };
         process.BeginErrorReadLine();
         var output = process.StandardOutput.ReadToEndAsync();
-        if (playing.Wait(TimeSpan.FromSeconds(60)))
+        // a loaded machine can take a long while to open a window under a software GL: wait for play generously,
+        // and say what the game printed when it never got there
+        if (playing.Wait(TimeSpan.FromSeconds(150)))
         {
             Thread.Sleep(200);
             Assert.Equal(0, kill(process.Id, signal));
+        }
+        else if (!process.HasExited)
+        {
+            process.Kill();
+            process.WaitForExit();
+            lock (err)
+            {
+                Assert.Fail("the run never reached its first gate:\n" + err);
+            }
         }
         if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
         {

@@ -5,6 +5,7 @@ using Kilnway.Game.Tests.Support;
 using Kilnway.Platform;
 using Kilnway.Platform.Cameras;
 using Kilnway.Platform.Input;
+using Kilnway.Platform.Looks;
 using Kilnway.Platform.UI;
 
 namespace Kilnway.Game.Tests.Editor;
@@ -240,5 +241,86 @@ public sealed class EditorSceneTests : GameTestBase
         Tap(Key.S, Key.LeftControl);
         Assert.StartsWith("not saved:", Line("MessageText"));
         Assert.Empty(UserLevels.Files(UserLevels.FolderOf(_stage.Folder)));
+    }
+
+    /// <summary>The items whose posts show the level's rules refuse them, by where they stand.</summary>
+    private float[] Refused()
+    {
+        var positions = new List<float>();
+        foreach (var renderer in _stage.Engine.FindAll<MeshRenderer>())
+        {
+            if (renderer.SceneObject.Name == "Post" && renderer.SharedMaterial?.Name == "EditorProblem")
+            {
+                positions.Add(renderer.SceneObject.Transform.Parent!.Position.Z);
+            }
+        }
+        positions.Sort();
+        return positions.ToArray();
+    }
+
+    private int Marks()
+    {
+        int shown = 0;
+        foreach (var text in _stage.Engine.FindAll<Text>())
+        {
+            if (text.SceneObject.Name.StartsWith("Mark", StringComparison.Ordinal) && text.Content == "PROBLEM")
+            {
+                shown++;
+            }
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData("gate too near a gate", "gate at 20 is closer than 4 to the gate at 18", new[] { 18f, 20f })]
+    [InlineData("banner too near a gate", "banner at 21 hangs within 1.5 of the gate at 20", new[] { 20f, 21f })]
+    [InlineData("track cut short", "clay at 46 is off the track", new[] { 46f })]
+    public void A_level_the_rules_refuse_is_marked_as_it_is_edited_and_clears_on_undo(string edit, string reason, float[] marked)
+    {
+        Assert.Empty(Refused());
+        Assert.DoesNotContain("NOT PLAYABLE", Line("StatusText"));
+        switch (edit)
+        {
+            case "gate too near a gate":
+                Drag(12f, 18f);
+                break;
+            case "banner too near a gate":
+                Pointer.MovePointer(At(21f));
+                Tap(Key.H);
+                break;
+            default:
+                for (int i = 0; i < 3; i++)
+                {
+                    Tap(Key.Minus);
+                }
+                // the far end of the track into the view, where the refused clay stands
+                Pointer.Scroll(6f);
+                _stage.Host.Step();
+                break;
+        }
+
+        // at once, with no save or test play asked for
+        Assert.StartsWith("NOT PLAYABLE: line", Line("StatusText"));
+        Assert.Contains(reason, Line("StatusText"));
+        Assert.Equal(marked, Refused());
+        Assert.Equal(marked.Length, Marks());
+
+        Tap(Key.Z, Key.LeftControl);
+        Assert.Empty(Refused());
+        Assert.Equal(0, Marks());
+        Assert.DoesNotContain("NOT PLAYABLE", Line("StatusText"));
+    }
+
+    [Fact]
+    public void Both_views_are_lit_from_the_viewers_side()
+    {
+        var camera = _stage.Engine.Find<Camera>()!;
+        for (int view = 0; view < 2; view++)
+        {
+            Assert.EndsWith(view == 0 ? "top view" : "side view", Line("StatusText"));
+            // the sun behind the camera lights the faces it sees
+            Assert.True(Vector3.Dot(camera.SunDirection, -camera.Transform.Forward) > 0.3f, $"{camera.SunDirection} {camera.Transform.Forward}");
+            Tap(Key.Tab);
+        }
     }
 }

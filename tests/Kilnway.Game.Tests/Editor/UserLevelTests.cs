@@ -124,6 +124,38 @@ public sealed class UserLevelTests : GameTestBase
     }
 
     [Fact]
+    public void The_content_check_names_a_broken_user_level_as_the_game_does_when_it_skips_it()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "a-bad.level"), "nonsense 1\ntrack 40\ngate 10 wide\n");
+        File.WriteAllText(Path.Combine(folder.Path, "b-close.level"), "track 40\ngate 10 wide\ngate 12 low\n");
+        File.WriteAllText(Path.Combine(folder.Path, "c-empty.level"), "track 40\n");
+        var loading = new Log();
+        using var loaded = new LogCapture(loading);
+        var checking = new Log();
+        using var checkedLog = new LogCapture(checking);
+
+        LevelLibrary.LoadUserDefinitions(folder.Path, loading);
+        Kilnway.Content.Checks.ContentCheck.Run(checking, userFolder: folder.Path);
+
+        var skipped = new List<string>();
+        foreach (var entry in checkedLog.Entries)
+        {
+            if (entry.Message.StartsWith("user level skipped:", StringComparison.Ordinal))
+            {
+                skipped.Add(entry.Message);
+            }
+        }
+        Assert.Equal(new[]
+        {
+            "user level skipped: a-bad.level:1: unknown item 'nonsense' (expected name, track, gate, clay, banner, spray, pattern, polish, scrape or shape)",
+            "user level skipped: b-close.level:3: gate at 12 is closer than 4 to the gate at 10 (line 2)",
+            "user level skipped: c-empty.level: a level needs at least one gate",
+        }, skipped);
+        Assert.Equal(skipped, loaded.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
     public void An_edited_level_saved_and_read_back_is_played_by_the_bot_to_its_end()
     {
         using var stage = new ShellStage();

@@ -113,6 +113,20 @@ public sealed class ShelfStoreTests : IDisposable
         Assert.Equal(7, pots[^1].number);
     }
 
+    [Fact]
+    public void A_folder_in_the_way_of_the_next_name_moves_the_pot_to_a_free_one()
+    {
+        Keep(SamplePot(level: 1, stand: 1));
+        Directory.CreateDirectory(Path.Combine(_store.FolderPath, ShelfStore.FileName(2)));
+
+        var result = Keep(SamplePot(level: 2, stand: 3));
+
+        Assert.True(result.Written, result.Problem);
+        Assert.Equal(ShelfStore.FileName(3), result.FileName);
+        var pots = _store.LoadAll(_log);
+        Assert.Equal(new[] { 2, 1 }, pots.Select(p => p.level).ToArray());
+    }
+
     private ShelfWriteResult Keep(ShelfPot pot)
     {
         var write = _store.Keep(pot);
