@@ -27,9 +27,24 @@ public sealed class TexturePainter : CustomizationGate
     public Transform? m_mesh;
 
     private bool m_collided;
+    private PunchTween? m_Punch;
 
     /// <summary>When set the gate only shakes its model; cleared, it paints.</summary>
     public bool m_CanPaint = true;
+
+    private const float c_PunchDuration = 1.5f;
+    private const int c_PunchVibrato = 5;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (m_mesh is not null)
+        {
+            // the shake is made with the level and played when the pot arrives, so the pass makes nothing
+            m_Punch = m_mesh.TweenPunchRotation(s_Punch, c_PunchDuration, c_PunchVibrato, 1f);
+            m_Punch.Kill();
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -48,7 +63,10 @@ public sealed class TexturePainter : CustomizationGate
             return;
         }
         m_collided = true;
-        m_mesh?.TweenPunchRotation(s_Punch, 1.5f, 5, 1f);
+        if (m_mesh is not null)
+        {
+            m_Punch = m_mesh.TweenPunchRotation(s_Punch, c_PunchDuration, c_PunchVibrato, 1f, m_Punch);
+        }
         if (m_CanPaint)
         {
             return;

@@ -47,6 +47,8 @@ public sealed class CameraManager : Behaviour
         m_cameraFollowOffset = m_FollowCamera!.FollowOffset;
         m_NoiseChannel = m_FollowCamera.Noise;
         m_EndCamera!.FollowOffset = m_cameraFollowOffset;
+        // fades for hits that come close together, made before the run
+        m_ShakeFades.Reserve(this, 2);
     }
 
     public void Reset() => m_CameraFOVController!.Reset();
@@ -108,21 +110,51 @@ public sealed class CameraManager : Behaviour
             return;
         }
         m_NoiseChannel.AmplitudeGain = _ShakeIntensity;
-        StartRoutine(FadeShake(c_ShakeFade));
+        m_ShakeFades.Next().Arm(c_ShakeFade);
+        m_ShakeFades.Start(this);
     }
 
-    private IEnumerator FadeShake(float _Duration)
+    private readonly RoutineSet<ShakeFade> m_ShakeFades;
+
+    public CameraManager() => m_ShakeFades = new RoutineSet<ShakeFade>(() => new ShakeFade(this));
+
+    /// <summary>The shake dies away linearly, a step a frame; reduced motion ends it at once.</summary>
+    private sealed class ShakeFade : RoutineBody
     {
-        var noise = m_NoiseChannel!;
-        float elapsed = 0f;
-        float start = noise.AmplitudeGain;
-        while (elapsed < _Duration && !m_ReducedMotion)
+        private readonly CameraManager m_Owner;
+        private CameraNoise? m_Noise;
+        private float m_Duration;
+        private float m_Start;
+        private float m_Elapsed;
+        private bool m_Begun;
+
+        public ShakeFade(CameraManager _Owner) => m_Owner = _Owner;
+
+        public void Arm(float _Duration)
         {
-            noise.AmplitudeGain = start + (0f - start) * elapsed / _Duration;
-            elapsed += Time.Delta;
-            yield return null;
+            m_Duration = _Duration;
+            m_Begun = false;
         }
-        noise.AmplitudeGain = 0f;
+
+        public override bool MoveNext()
+        {
+            var owner = m_Owner;
+            if (!m_Begun)
+            {
+                m_Begun = true;
+                m_Noise = owner.m_NoiseChannel!;
+                m_Elapsed = 0f;
+                m_Start = m_Noise.AmplitudeGain;
+            }
+            if (m_Elapsed < m_Duration && !owner.m_ReducedMotion)
+            {
+                m_Noise!.AmplitudeGain = m_Start + (0f - m_Start) * m_Elapsed / m_Duration;
+                m_Elapsed += owner.Time.Delta;
+                return NextFrame();
+            }
+            m_Noise!.AmplitudeGain = 0f;
+            return false;
+        }
     }
 
     /// <summary>The end camera's slow swing toward the side: a thousandth of the way each frame, until stopped.</summary>

@@ -52,6 +52,9 @@ public sealed class PotShaderController : Behaviour
     // the running colour fade of each pattern slot: a new fade of a slot ends the one before
     private readonly Tween?[] m_PatternFades = new Tween?[c_PatternCount + 1];
 
+    // each pattern's fade plays in one tween, used again once the last has ended
+    private readonly MaterialColorTween?[] m_PatternFadeTweens = new MaterialColorTween?[c_PatternCount + 1];
+
     public Material? MainMaterial => m_mainMaterial;
 
     public Material? InnerMaterial => m_innerMaterial;
@@ -197,7 +200,8 @@ public sealed class PotShaderController : Behaviour
     private void FadePattern(int _Index, Color _Color, float _Duration)
     {
         m_PatternFades[_Index]?.Kill();
-        m_PatternFades[_Index] = m_mainMaterial!.TweenColor(Engine, s_PatternColor[_Index], _Color, _Duration).SetTarget(this);
+        var fade = m_mainMaterial!.TweenColor(Engine, s_PatternColor[_Index], _Color, _Duration, m_PatternFadeTweens[_Index]).SetTarget(this);
+        m_PatternFades[_Index] = m_PatternFadeTweens[_Index] = fade;
     }
 
     private static string PatternName(string[] cached, string baseName, int index) =>

@@ -6,7 +6,8 @@ using Kilnway.Platform;
 /// </summary>
 public sealed class CollisionDetectorController : Behaviour
 {
-    private List<Detector> m_Detectors = new();
+    // sized for a gate's bars up front: the gate is initialised in the frame the pot reaches the gate before it
+    private List<Detector> m_Detectors = new(16);
     private Transform? m_PotteryPlayer;
 
     /// <summary>The result of each check; the owning gate listens.</summary>

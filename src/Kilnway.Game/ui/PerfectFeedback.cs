@@ -19,6 +19,7 @@ public sealed class PerfectFeedback : UIBase
         base.OnCreate();
         // banners overlap when passes come fast: enough closes for them, made with the scene
         m_Closes.Reserve(this, 3);
+        PrepareOpenClose();
     }
 
     /// <summary>Every call starts its own close; earlier ones are not cancelled.</summary>

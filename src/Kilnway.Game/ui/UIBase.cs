@@ -105,6 +105,20 @@ public abstract class UIBase : Behaviour
 
     protected override void OnCreate() => IsActivated = SceneObject.ActiveSelf;
 
+    /// <summary>Makes the open and close tween and their callbacks ahead, for an element that opens and closes
+    /// during play (called when it is made): it then never makes anything to open or close.</summary>
+    protected void PrepareOpenClose()
+    {
+        m_OnOpened ??= OnOpenTweenDone;
+        m_OnClosed ??= OnCloseTweenDone;
+        if (m_ScaleTween is null)
+        {
+            // ended before its first update, so it leaves the scale as it is
+            m_ScaleTween = Transform.TweenScale(1f, c_AnimationTime);
+            m_ScaleTween.Kill();
+        }
+    }
+
     private void OnOpenTweenDone()
     {
         m_PanelTween = null;

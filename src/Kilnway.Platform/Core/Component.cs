@@ -112,6 +112,14 @@ public abstract class Component
     /// Survives deactivation; cancelling or destroying the owner drops it.</summary>
     public DelayedCall After(float seconds, Action action) => Engine.Routines.After(this, seconds, action);
 
+    /// <summary>As <see cref="After(float, Action)"/>, scheduled again in <paramref name="reuse"/> (a call of this
+    /// component that is no longer pending) so nothing is made; otherwise in a new call.</summary>
+    public DelayedCall After(float seconds, Action action, DelayedCall? reuse) => Engine.Routines.After(this, seconds, action, reuse);
+
+    /// <summary>A call that is not pending, made ahead (in a constructor too) for a later
+    /// <see cref="After(float, Action, DelayedCall?)"/>.</summary>
+    public DelayedCall MakeDelayedCall() => DelayedCall.Idle(this);
+
     /// <summary>Drops every pending delayed call of this component.</summary>
     public void CancelDelayedCalls() => Engine.Routines.CancelDelayedCallsOf(this);
 

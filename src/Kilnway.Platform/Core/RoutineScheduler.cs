@@ -16,8 +16,14 @@ internal sealed class RoutineScheduler
     private List<RoutineEntry> _fixedNext = new();
     private List<RoutineEntry> _endOfFrame = new();
     private List<RoutineEntry> _endOfFrameNext = new();
-    private List<DelayedCall> _calls = new();
-    private List<DelayedCall> _callsNext = new();
+    private List<CallEntry> _calls = new();
+    private List<CallEntry> _callsNext = new();
+
+    /// <summary>A delayed call in a list, as it was when it was filed.</summary>
+    private readonly record struct CallEntry(DelayedCall Call, int Generation)
+    {
+        public bool Current => Call.Generation == Generation;
+    }
 
     public RoutineScheduler(Engine engine) => _engine = engine;
 
@@ -88,10 +94,21 @@ internal sealed class RoutineScheduler
         }
     }
 
-    public DelayedCall After(Component owner, float seconds, Action action)
+    public DelayedCall After(Component owner, float seconds, Action action, DelayedCall? reuse = null)
     {
-        var call = new DelayedCall(owner, _engine.Time.Now + Math.Max(0f, seconds), _engine.Time.FrameCount, action);
-        _calls.Add(call);
+        double due = _engine.Time.Now + Math.Max(0f, seconds);
+        DelayedCall call;
+        if (reuse is not null && !reuse.IsPending && ReferenceEquals(reuse.Owner, owner))
+        {
+            // an entry of its earlier scheduling may still sit in a list: the new generation makes it stale
+            reuse.Rearm(due, _engine.Time.FrameCount, action);
+            call = reuse;
+        }
+        else
+        {
+            call = new DelayedCall(owner, due, _engine.Time.FrameCount, action);
+        }
+        _calls.Add(new CallEntry(call, call.Generation));
         return call;
     }
 
@@ -102,13 +119,13 @@ internal sealed class RoutineScheduler
         CancelIn(_callsNext, owner);
     }
 
-    private static void CancelIn(List<DelayedCall> calls, Component owner)
+    private static void CancelIn(List<CallEntry> calls, Component owner)
     {
         for (int i = 0; i < calls.Count; i++)
         {
-            if (calls[i].Owner == owner)
+            if (calls[i].Call.Owner == owner)
             {
-                calls[i].IsPending = false;
+                calls[i].Call.IsPending = false;
             }
         }
     }
@@ -151,8 +168,9 @@ internal sealed class RoutineScheduler
         // calls added while serving land in _calls, to be served next frame
         for (int i = 0; i < calls.Count; i++)
         {
-            var call = calls[i];
-            if (!call.IsPending || call.Owner.Removed)
+            var entry = calls[i];
+            var call = entry.Call;
+            if (!entry.Current || !call.IsPending || call.Owner.Removed)
             {
                 continue;
             }
@@ -170,7 +188,7 @@ internal sealed class RoutineScheduler
             }
             else
             {
-                _calls.Add(call);
+                _calls.Add(entry);
             }
         }
         calls.Clear();

@@ -57,13 +57,35 @@ public sealed class DesktopHaptics : IHaptics
         }
     }
 
-    public void Play(HapticKind kind, HapticOptions options) => PlayKind(kind, options, kind.ToString());
+    // the log lines made once: a haptic on a gate pass makes no string
+    private static readonly string[] s_KindLines = KindLines();
+    private const string c_SuccessLine = "haptic: success pattern";
+    private const string c_WarningLine = "haptic: warning pattern";
 
-    public void PlaySuccessPattern(HapticOptions options) => PlayKind(HapticKind.Success, options, "success pattern");
+    public void Play(HapticKind kind, HapticOptions options) =>
+        PlayKind(kind, options, (uint)kind < (uint)s_KindLines.Length ? s_KindLines[(int)kind] : "haptic: " + kind.ToString());
 
-    public void PlayWarningPattern(HapticOptions options) => PlayKind(HapticKind.Warning, options, "warning pattern");
+    public void PlaySuccessPattern(HapticOptions options) => PlayKind(HapticKind.Success, options, c_SuccessLine);
 
-    private void PlayKind(HapticKind kind, HapticOptions options, string what)
+    public void PlayWarningPattern(HapticOptions options) => PlayKind(HapticKind.Warning, options, c_WarningLine);
+
+    private static string[] KindLines()
+    {
+        var kinds = Enum.GetValues<HapticKind>();
+        int size = 0;
+        foreach (var kind in kinds)
+        {
+            size = Math.Max(size, (int)kind + 1);
+        }
+        var lines = new string[size];
+        for (int i = 0; i < size; i++)
+        {
+            lines[i] = "haptic: " + ((HapticKind)i).ToString();
+        }
+        return lines;
+    }
+
+    private void PlayKind(HapticKind kind, HapticOptions options, string line)
     {
         if (!HapticsEnabled)
         {
@@ -79,6 +101,6 @@ public sealed class DesktopHaptics : IHaptics
             _next = (_next + 1) % Slots;
             Pulsed?.Invoke(taps[i]);
         }
-        _log.Debug($"haptic: {what}");
+        _log.Debug(line);
     }
 }

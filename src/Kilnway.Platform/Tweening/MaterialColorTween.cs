@@ -7,7 +7,7 @@ public sealed class MaterialColorTween : Tweener
 {
     private readonly Material _material;
     private readonly string _property;
-    private readonly Color _end;
+    private Color _end;
     private Color _start;
 
     internal MaterialColorTween(TweenSystem system, Material material, string property, Color end, float duration)
@@ -15,6 +15,16 @@ public sealed class MaterialColorTween : Tweener
     {
         _material = material;
         _property = property;
+        _end = end;
+    }
+
+    internal Material Material => _material;
+
+    internal string Property => _property;
+
+    internal void Rearm(Color end, float duration)
+    {
+        Rearm(duration);
         _end = end;
     }
 

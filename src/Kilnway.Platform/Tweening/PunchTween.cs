@@ -25,8 +25,8 @@ public sealed class PunchTween : Tweener
 {
     private readonly Transform _transform;
     private readonly PunchKind _kind;
-    private readonly Vector3[] _offsets;
-    private readonly float[] _segmentEnds;
+    private Vector3[] _offsets = Array.Empty<Vector3>();
+    private float[] _segmentEnds = Array.Empty<float>();
     private Vector3 _start;
 
     internal PunchTween(TweenSystem system, Transform transform, PunchKind kind, Vector3 punch, float duration, int vibrato, float elasticity)
@@ -34,11 +34,30 @@ public sealed class PunchTween : Tweener
     {
         _transform = transform;
         _kind = kind;
+        Shape(punch, duration, vibrato, elasticity);
+    }
+
+    internal Transform Transform => _transform;
+
+    internal PunchKind Kind => _kind;
+
+    /// <summary>Plays again as if just made with these values (the swings' arrays kept when their count is the same).</summary>
+    internal void Rearm(Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        Rearm(duration);
+        Shape(punch, duration, vibrato, elasticity);
+    }
+
+    private void Shape(Vector3 punch, float duration, int vibrato, float elasticity)
+    {
         Ease = Ease.Linear;
         // the small allowance keeps 10 × 0.7 s at 7 segments despite float rounding
         int n = Math.Max(2, (int)MathF.Floor(vibrato * duration + 1e-4f));
-        _offsets = new Vector3[n];
-        _segmentEnds = new float[n];
+        if (_offsets.Length != n)
+        {
+            _offsets = new Vector3[n];
+            _segmentEnds = new float[n];
+        }
         float sum = n * (n + 1) * 0.5f;
         float end = 0f;
         for (int i = 0; i < n; i++)

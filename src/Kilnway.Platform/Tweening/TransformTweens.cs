@@ -37,6 +37,18 @@ public static class TransformTweens
     public static PunchTween TweenPunchRotation(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Register(transform, new PunchTween(System(transform), transform, PunchKind.Rotation, punch, duration, vibrato, elasticity));
 
+    /// <summary>As <see cref="TweenPunchRotation(Transform, Vector3, float, int, float)"/>, played in
+    /// <paramref name="reuse"/> (an ended rotation punch of this transform) when there is one, so nothing is made.</summary>
+    public static PunchTween TweenPunchRotation(this Transform transform, Vector3 punch, float duration, int vibrato, float elasticity, PunchTween? reuse)
+    {
+        if (reuse is null || !reuse.Reusable || reuse.Kind != PunchKind.Rotation || !ReferenceEquals(reuse.Transform, transform) || reuse.TweenSystem != System(transform))
+        {
+            return transform.TweenPunchRotation(punch, duration, vibrato, elasticity);
+        }
+        reuse.Rearm(punch, duration, vibrato, elasticity);
+        return Register(transform, reuse);
+    }
+
     /// <summary>Punches the local position by <paramref name="punch"/> and settles back.</summary>
     public static PunchTween TweenPunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Register(transform, new PunchTween(System(transform), transform, PunchKind.Position, punch, duration, vibrato, elasticity));

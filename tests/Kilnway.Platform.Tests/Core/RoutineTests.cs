@@ -204,6 +204,25 @@ public class RoutineTests
     }
 
     [Fact]
+    public void ACancelledCallScheduledAgainFiresOnceAtItsNewTime()
+    {
+        var owner = MakeOwner();
+        var call = owner.After(0.05f, () => _journal.Add($"old@{Engine.Time.FrameCount}"), owner.MakeDelayedCall());
+        _host.Step();
+        call.Cancel();
+        // its entry from the first scheduling is still filed
+        var again = owner.After(0.1f, () => _journal.Add($"new@{Engine.Time.FrameCount}"), call);
+        Assert.Same(call, again);
+        // a pending call is never taken over: this one is new, and fires with the call scheduled again
+        Assert.NotSame(again, owner.After(0.1f, () => _journal.Add($"fresh@{Engine.Time.FrameCount}"), again));
+        _host.Step(12);
+        Assert.Equal(2, _journal.Count);
+        Assert.StartsWith("new@", _journal[0]);
+        Assert.Equal(_journal[0][3..], _journal[1][5..]);
+        Assert.False(again.IsPending);
+    }
+
+    [Fact]
     public void ADelayedCallThatCancelsItsOwnersCallsDropsThoseDueInTheSameFrame()
     {
         var owner = MakeOwner();
