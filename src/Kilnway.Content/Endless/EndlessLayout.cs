@@ -70,8 +70,8 @@ internal static class EndlessLayout
         readout.m_Row = row.GetComponent<RectTransform>();
         readout.m_PlaceWidth = PlaceWidth;
         readout.SetValue(0);
-        // the touches the pot can still take, on a tab under the distance
-        var tab = Element(engine, o, "TouchesLeft", new Vector2(0.5f, 0f), new Vector2(0f, -8f), new Vector2(220f, 40f), pivot: new Vector2(0.5f, 1f));
+        // the touches the pot can still take, on a tab beside the distance (under it, the pass banners come)
+        var tab = Element(engine, o, "TouchesLeft", new Vector2(1f, 0.5f), new Vector2(12f, 0f), new Vector2(200f, 44f), pivot: new Vector2(0f, 0.5f));
         var tabFace = Card(engine, tab, 20f);
         var touches = new SceneObject[EndlessRun.c_Cracks];
         for (int i = 0; i < touches.Length; i++)
