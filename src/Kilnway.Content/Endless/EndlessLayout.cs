@@ -39,8 +39,10 @@ internal static class EndlessLayout
         return new Parts(root, hud, readout, panel, distance, best, badge, panel.m_RetryControl!, panel.m_BackControl!, touches, clayTitle, touchesTitle);
     }
 
-    /// <summary>The touches-left lines, [0] for one left: said in words, so no colour has to carry it.</summary>
-    public static readonly string[] TouchesLeftTexts = ["last touch", "2 touches left", "3 touches left"];
+    /// <summary>The touches-left line for <paramref name="left"/> touches the pot can still take: said in words, so
+    /// no colour has to carry it. Made once, as the tab is built.</summary>
+    public static string TouchesLeftText(int left) =>
+        left == 1 ? "last touch" : left.ToString(System.Globalization.CultureInfo.InvariantCulture) + " touches left";
 
     private static (UIBase Hud, DigitReadout Readout, SceneObject[] TouchesLeft) Hud(Engine engine, SceneObject canvas)
     {
@@ -76,7 +78,7 @@ internal static class EndlessLayout
         var touches = new SceneObject[EndlessRun.c_Cracks];
         for (int i = 0; i < touches.Length; i++)
         {
-            var line = Label(engine, tabFace, "Text", TouchesLeftTexts[Math.Min(i, TouchesLeftTexts.Length - 1)], 24f, i == 0 ? UiPalette.Clay : UiPalette.SoftInk, bold: true);
+            var line = Label(engine, tabFace, "Text", TouchesLeftText(i + 1), 24f, i == 0 ? UiPalette.Clay : UiPalette.SoftInk, bold: true);
             touches[i] = line.SceneObject;
             line.SceneObject.SetActive(i == touches.Length - 1);
         }
@@ -94,6 +96,7 @@ internal static class EndlessLayout
         Fill(ribbon, UiPalette.Clay, 34f);
         // the title says why the run ended: the run switches on the one that holds
         var outOfClay = Label(engine, ribbon, "Title", "OUT OF CLAY", 46f, Color.White, bold: true).SceneObject;
+        // (the run takes three touches: EndlessRun.c_Cracks)
         var threeTouches = Label(engine, ribbon, "Title", "THREE TOUCHES", 46f, Color.White, bold: true).SceneObject;
         threeTouches.SetActive(false);
         var distanceLine = Element(engine, face, "Reached", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(460f, 30f), pivot: new Vector2(0.5f, 1f));

@@ -75,7 +75,7 @@ public sealed class EndlessRun : Behaviour
     public Text? m_DistanceText;
     public Text? m_BestText;
     public SceneObject? m_NewBest;
-    /// <summary>The touches the pot can still take, shown under the distance: one prepared line per count left,
+    /// <summary>The touches the pot can still take, shown beside the distance: one prepared line per count left,
     /// [0] for one left ("last touch") up to [c_Cracks - 1]; only the one that holds is on.</summary>
     public SceneObject[] m_TouchesLeft = Array.Empty<SceneObject>();
     /// <summary>The end panel's titles, one for each way a run ends.</summary>
