@@ -35,6 +35,9 @@ public static class EndlessAssembly
             run.m_DistanceText = parts.Distance;
             run.m_BestText = parts.Best;
             run.m_NewBest = parts.NewBest;
+            run.m_TouchesLeft = parts.TouchesLeft;
+            run.m_OutOfClayTitle = parts.OutOfClayTitle;
+            run.m_TouchesTitle = parts.TouchesTitle;
         };
         return run;
     }

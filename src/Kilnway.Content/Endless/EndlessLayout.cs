@@ -20,7 +20,7 @@ internal static class EndlessLayout
     public const float DigitSize = 36f;
 
     public readonly record struct Parts(SceneObject Canvas, UIBase Hud, DigitReadout Readout, EndlessPanel Panel, Text Distance, Text Best, SceneObject NewBest,
-        UIButton Retry, UIButton Back);
+        UIButton Retry, UIButton Back, SceneObject[] TouchesLeft, SceneObject OutOfClayTitle, SceneObject TouchesTitle);
 
     public static Parts Build(Engine engine, EndlessRun run)
     {
@@ -34,12 +34,15 @@ internal static class EndlessLayout
             c.ScaleMode = CanvasScaleMode.Expand;
             c.SortOrder = GameCanvas.SortOrder - 1;
         });
-        var (hud, readout) = Hud(engine, root);
-        var (panel, distance, best, badge) = Panel(engine, root, run);
-        return new Parts(root, hud, readout, panel, distance, best, badge, panel.m_RetryControl!, panel.m_BackControl!);
+        var (hud, readout, touches) = Hud(engine, root);
+        var (panel, distance, best, badge, clayTitle, touchesTitle) = Panel(engine, root, run);
+        return new Parts(root, hud, readout, panel, distance, best, badge, panel.m_RetryControl!, panel.m_BackControl!, touches, clayTitle, touchesTitle);
     }
 
-    private static (UIBase Hud, DigitReadout Readout) Hud(Engine engine, SceneObject canvas)
+    /// <summary>The touches-left lines, [0] for one left: said in words, so no colour has to carry it.</summary>
+    public static readonly string[] TouchesLeftTexts = ["last touch", "2 touches left", "3 touches left"];
+
+    private static (UIBase Hud, DigitReadout Readout, SceneObject[] TouchesLeft) Hud(Engine engine, SceneObject canvas)
     {
         var o = Element(engine, canvas, "EndlessHud", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 64f), pivot: new Vector2(0.5f, 1f));
         var face = Card(engine, o, 32f);
@@ -67,19 +70,32 @@ internal static class EndlessLayout
         readout.m_Row = row.GetComponent<RectTransform>();
         readout.m_PlaceWidth = PlaceWidth;
         readout.SetValue(0);
+        // the touches the pot can still take, on a tab beside the distance (under it, the pass banners come)
+        var tab = Element(engine, o, "TouchesLeft", new Vector2(1f, 0.5f), new Vector2(12f, 0f), new Vector2(200f, 44f), pivot: new Vector2(0f, 0.5f));
+        var tabFace = Card(engine, tab, 20f);
+        var touches = new SceneObject[EndlessRun.c_Cracks];
+        for (int i = 0; i < touches.Length; i++)
+        {
+            var line = Label(engine, tabFace, "Text", TouchesLeftTexts[Math.Min(i, TouchesLeftTexts.Length - 1)], 24f, i == 0 ? UiPalette.Clay : UiPalette.SoftInk, bold: true);
+            touches[i] = line.SceneObject;
+            line.SceneObject.SetActive(i == touches.Length - 1);
+        }
         var hud = o.AddComponent<EndlessHud>();
         o.SetActive(false);
-        return (hud, readout);
+        return (hud, readout, touches);
     }
 
-    private static (EndlessPanel Panel, Text Distance, Text Best, SceneObject NewBest) Panel(Engine engine, SceneObject canvas, EndlessRun run)
+    private static (EndlessPanel Panel, Text Distance, Text Best, SceneObject NewBest, SceneObject OutOfClay, SceneObject Touches) Panel(Engine engine, SceneObject canvas, EndlessRun run)
     {
         var o = Stretch(engine, canvas, "EndlessPanel");
         var holder = Element(engine, o, "Card", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(520f, 300f), pivot: new Vector2(0.5f, 1f));
         var face = Card(engine, holder, 34f, takesPresses: true);
-        var ribbon = Element(engine, face, "Ribbon", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(520f, 84f), pivot: new Vector2(0.5f, 1f));
+        var ribbon = Element(engine, face, "EndRibbon", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(520f, 84f), pivot: new Vector2(0.5f, 1f));
         Fill(ribbon, UiPalette.Clay, 34f);
-        Label(engine, ribbon, "Title", "OUT OF CLAY", 46f, Color.White, bold: true);
+        // the title says why the run ended: the run switches on the one that holds
+        var outOfClay = Label(engine, ribbon, "Title", "OUT OF CLAY", 46f, Color.White, bold: true).SceneObject;
+        var threeTouches = Label(engine, ribbon, "Title", "THREE TOUCHES", 46f, Color.White, bold: true).SceneObject;
+        threeTouches.SetActive(false);
         var distanceLine = Element(engine, face, "Reached", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(460f, 30f), pivot: new Vector2(0.5f, 1f));
         Label(engine, distanceLine, "Text", "DISTANCE", 26f, UiPalette.SoftInk, bold: true);
         var distanceBox = Element(engine, face, "Distance", new Vector2(0.5f, 1f), new Vector2(0f, -136f), new Vector2(460f, 76f), pivot: new Vector2(0.5f, 1f));
@@ -103,7 +119,7 @@ internal static class EndlessLayout
         panel.m_RetryControl = retry;
         panel.m_BackControl = back;
         o.SetActive(false);
-        return (panel, distance, best, badge);
+        return (panel, distance, best, badge, outOfClay, threeTouches);
     }
 }
 

@@ -16,7 +16,10 @@ namespace Kilnway.Content.Endless;
 /// <summary>
 /// The endless mode's flow, beside the levels' own: it swaps the level for the endless track, lets the run
 /// reset and start as a level's does, keeps the track laid ahead of the pot, shows the distance, and ends the
-/// run when the clay runs out: a touch of a frame that cuts the pot down to its least clay.
+/// run when the clay runs out (a touch of a frame that cuts the pot down to its least clay) or at the third
+/// touch not mended: each touch cracks the pot, and a streak of clean passes mends one crack. A touched pot
+/// is smaller and fits nearly every opening, and the clay on the track fills it again, so the clay alone
+/// would never stop a pot that is not steered.
 /// The end panel shows the distance and the best, and offers another run of the same track or the way back to
 /// the level. The game manager keeps its state throughout (the run is "started" as a level is); only its
 /// restart (R) is answered here too, with the endless run begun again.
@@ -30,6 +33,20 @@ public sealed class EndlessRun : Behaviour
         Running,
         Over,
     }
+
+    /// <summary>Why the last run ended.</summary>
+    public enum EndReason
+    {
+        None,
+        OutOfClay,
+        Touches,
+    }
+
+    /// <summary>The touch that makes this many cracks ends the run.</summary>
+    public const int c_Cracks = 3;
+
+    /// <summary>Clean passes in a row that mend one crack.</summary>
+    public const int c_MendStreak = 8;
 
     /// <summary>The fill counts as the least within this much of it.</summary>
     public const float c_EmptyMargin = 0.005f;
@@ -58,6 +75,12 @@ public sealed class EndlessRun : Behaviour
     public Text? m_DistanceText;
     public Text? m_BestText;
     public SceneObject? m_NewBest;
+    /// <summary>The touches the pot can still take, shown under the distance: one prepared line per count left,
+    /// [0] for one left ("last touch") up to [c_Cracks - 1]; only the one that holds is on.</summary>
+    public SceneObject[] m_TouchesLeft = Array.Empty<SceneObject>();
+    /// <summary>The end panel's titles, one for each way a run ends.</summary>
+    public SceneObject? m_OutOfClayTitle;
+    public SceneObject? m_TouchesTitle;
 
     private EndlessStream? m_Stream;
     private RunState m_State;
@@ -65,6 +88,9 @@ public sealed class EndlessRun : Behaviour
     private int m_Distance;
     private int m_Best = -1;
     private bool m_NewBestThisRun;
+    private int m_CrackCount;
+    private int m_CleanStreak;
+    private EndReason m_Reason;
     private bool m_PlayAtReset;
     private RoutineHandle? m_Switch;
 
@@ -74,6 +100,9 @@ public sealed class EndlessRun : Behaviour
 
     /// <summary>Whole metres the pot has come in this run (or came, once it is over).</summary>
     public int Distance => m_Distance;
+
+    /// <summary>Why the last run ended (None while one goes or none has ended).</summary>
+    public EndReason Reason => m_Reason;
 
     /// <summary>The best distance kept, this run's included.</summary>
     public int Best => Math.Max(m_Best < 0 ? LoadBest() : m_Best, m_State == RunState.Running ? m_Distance : 0);
@@ -173,6 +202,9 @@ public sealed class EndlessRun : Behaviour
         m_Seed = seed;
         m_Distance = 0;
         m_NewBestThisRun = false;
+        m_CrackCount = 0;
+        m_CleanStreak = 0;
+        m_Reason = EndReason.None;
         m_PlayAtReset = playAtReset;
         m_Best = LoadBest();
         if (m_Canvas is null && m_MakeUi is not null)
@@ -185,6 +217,7 @@ public sealed class EndlessRun : Behaviour
         m_UIManager!.ShowHideLevelPanel(false);
         m_Hud?.OpenPanel();
         m_Readout?.SetValue(0);
+        ShowTouchesLeft();
         m_State = RunState.Starting;
         Runs++;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"endless run {Runs} on seed {seed}"));
@@ -251,20 +284,59 @@ public sealed class EndlessRun : Behaviour
 
     private void GateJudged(bool _Perfect, CollisionData _Collision)
     {
-        if (m_State != RunState.Running || _Perfect)
+        if (m_State != RunState.Running)
         {
             return;
         }
+        if (_Perfect)
+        {
+            m_CleanStreak++;
+            if (m_CleanStreak >= c_MendStreak && m_CrackCount > 0)
+            {
+                m_CrackCount--;
+                m_CleanStreak = 0;
+                ShowTouchesLeft();
+            }
+            return;
+        }
+        m_CleanStreak = 0;
+        m_CrackCount++;
         // the touch has cut the pot already: the run is over when it took the last of the clay
         if (m_PotBlendShape!.GetFillValue() <= m_PotBlendShape.m_minFillRate + c_EmptyMargin)
         {
-            RunOver();
+            RunOver(EndReason.OutOfClay);
+        }
+        else if (m_CrackCount >= c_Cracks)
+        {
+            RunOver(EndReason.Touches);
+        }
+        else
+        {
+            ShowTouchesLeft();
         }
     }
 
-    private void RunOver()
+    /// <summary>Switches on the line for the touches left (none while the run is over: the pill closes).</summary>
+    private void ShowTouchesLeft()
+    {
+        int left = c_Cracks - m_CrackCount;
+        var lines = m_TouchesLeft;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            bool on = i == left - 1;
+            if (lines[i].ActiveSelf != on)
+            {
+                lines[i].SetActive(on);
+            }
+        }
+    }
+
+    private void RunOver(EndReason reason)
     {
         m_State = RunState.Over;
+        m_Reason = reason;
+        m_OutOfClayTitle?.SetActive(reason == EndReason.OutOfClay);
+        m_TouchesTitle?.SetActive(reason == EndReason.Touches);
         m_Movement!.ActivateMovement(false);
         int before = m_Best < 0 ? LoadBest() : m_Best;
         m_Best = EndlessBest.Record(Engine.GetService<SaveFileStore>(), before, m_Distance);
@@ -280,7 +352,7 @@ public sealed class EndlessRun : Behaviour
         m_NewBest?.SetActive(m_NewBestThisRun);
         m_Switch?.Stop();
         m_Switch = StartRoutine(ShowEndPanel());
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"endless run over at {m_Distance} m (best {m_Best} m{(m_NewBestThisRun ? ", a new best" : "")})"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"endless run over at {m_Distance} m, {(reason == EndReason.Touches ? "three touches" : "out of clay")} (best {m_Best} m{(m_NewBestThisRun ? ", a new best" : "")})"));
         OnRunOver?.Invoke(m_Distance, m_Best, m_NewBestThisRun);
     }
 

@@ -47,6 +47,11 @@ internal sealed class EndlessAtStart : EngineSystem
         {
             summary.Set("endless_distance", run.Distance);
             summary.Set("endless_best", run.Best);
+            if (run.Reason != EndlessRun.EndReason.None)
+            {
+                // how the last run ended: "clay" (out of clay) or "touches" (the third touch not mended)
+                summary.Set("endless_end", run.Reason == EndlessRun.EndReason.Touches ? "touches" : "clay");
+            }
         }
     }
 }

@@ -99,6 +99,7 @@ public sealed class EndlessRunTests : GameTestBase
 
         Assert.Equal(EndlessRun.RunState.Running, run.State);
         Assert.Equal(0, statistics.ObstacleHits);
+        Assert.Equal("3 touches left", TouchesLeft(stage));
         Assert.True(statistics.GatesJudged > 300, $"{statistics.GatesJudged} gates");
         // the gates behind come back ahead with their new openings: never more are built than can stand at once
         Assert.InRange(most, 10, EndlessStream.MostGates);
@@ -140,7 +141,12 @@ public sealed class EndlessRunTests : GameTestBase
         var panel = stage.Engine.Find<EndlessPanel>(includeInactive: true)!;
         Assert.False(panel.IsActivated);
         Assert.True(stage.Host.RunUntil(() => panel.IsActivated, 90));
-        Assert.Equal(pot.m_minFillRate, fillAtEnd, 3);
+        // the run ends at the touch that took the last clay or at the third touch, and the panel says which
+        if (run.Reason == EndlessRun.EndReason.OutOfClay)
+        {
+            Assert.Equal(pot.m_minFillRate, fillAtEnd, 3);
+        }
+        Assert.Equal(run.Reason == EndlessRun.EndReason.OutOfClay ? "OUT OF CLAY" : "THREE TOUCHES", EndTitle(stage));
         // the pot stops where the clay ran out
         float z = stage.Run.m_Pottery!.Transform.Position.Z;
         stage.Host.Step(10);
@@ -163,6 +169,103 @@ public sealed class EndlessRunTests : GameTestBase
         Assert.Equal(warned ? 1 : 0, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(EndlessBest.Key)));
         // the levels' progress is untouched
         Assert.Equal(0, stage.Game.GameData.level);
+    }
+
+    /// <summary>The line the touches tab under the distance shows (the one switched on).</summary>
+    private static string TouchesLeft(ShellStage stage) => ShownText(Control<RectTransform>(stage, "TouchesLeft"));
+
+    private static string EndTitle(ShellStage stage) => ShownText(Control<RectTransform>(stage, "EndRibbon"));
+
+    private static string ShownText(Component holder)
+    {
+        var texts = new List<Text>();
+        holder.SceneObject.GetComponentsInChildren(texts, includeInactive: true);
+        var shown = new List<string>();
+        foreach (var text in texts)
+        {
+            // each line sits right under the tab's face or the ribbon: its own switch is the one that counts
+            if (text.SceneObject.ActiveSelf)
+            {
+                shown.Add(text.Content);
+            }
+        }
+        return Assert.Single(shown);
+    }
+
+    [Theory]
+    [InlineData(42)]
+    [InlineData(7)]
+    [InlineData(1)]
+    [InlineData(2024)]
+    public void A_pot_left_alone_is_stopped_by_its_touches_within_a_few_hundred_metres(int seed)
+    {
+        using var stage = new ShellStage().Start();
+        var run = Endless(stage);
+        run.BeginWaiting(seed);
+        stage.Host.Step(3);
+        // play, then never steer: the touched pot shrinks to fit nearly every opening and the clay refills it
+        stage.UI.m_TutorialPanel!.PlayGame();
+        var seen = new List<string>();
+        stage.Engine.Find<KilnwayManager>()!.OnGateJudged += (_, _) =>
+        {
+            if (run.State == EndlessRun.RunState.Running)
+            {
+                seen.Add(TouchesLeft(stage));
+            }
+        };
+
+        Assert.True(stage.Host.RunUntil(() => run.State == EndlessRun.RunState.Over, 20000), $"{run.Distance} m");
+
+        Assert.Equal(EndlessRun.EndReason.Touches, run.Reason);
+        Assert.InRange(run.Distance, 1, 300);
+        Assert.Contains("last touch", seen);
+        var panel = stage.Engine.Find<EndlessPanel>(includeInactive: true)!;
+        Assert.True(stage.Host.RunUntil(() => panel.IsActivated, 90));
+        Assert.Equal("THREE TOUCHES", EndTitle(stage));
+    }
+
+    [Fact]
+    public void A_streak_of_clean_passes_mends_a_crack()
+    {
+        using var stage = new ShellStage().Start();
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input, skill: 0.5f);
+        var run = Endless(stage);
+        run.BeginWaiting(42);
+        // the touches left as the player should see them after each pass: a touch takes one, and after
+        // eight clean passes in a row one comes back
+        int left = EndlessRun.c_Cracks;
+        int clean = 0;
+        int mends = 0;
+        var wrong = new List<string>();
+        stage.Engine.Find<KilnwayManager>()!.OnGateJudged += (perfect, _) =>
+        {
+            if (run.State != EndlessRun.RunState.Running)
+            {
+                return;
+            }
+            if (!perfect)
+            {
+                left--;
+                clean = 0;
+            }
+            else if (++clean == EndlessRun.c_MendStreak && left < EndlessRun.c_Cracks)
+            {
+                left++;
+                clean = 0;
+                mends++;
+            }
+            string expected = left == 1 ? "last touch" : $"{left} touches left";
+            string shown = TouchesLeft(stage);
+            if (shown != expected)
+            {
+                wrong.Add($"{run.Distance} m: {shown}, not {expected}");
+            }
+        };
+
+        Assert.True(stage.Host.RunUntil(() => mends >= 2 || run.State == EndlessRun.RunState.Over, 40000), $"{run.Distance} m");
+
+        Assert.Empty(wrong);
+        Assert.True(mends >= 2, $"{mends} mends by {run.Distance} m");
     }
 
     private static string BestText(ShellStage stage)
