@@ -36,6 +36,7 @@ public static class EndlessAssembly
             run.m_BestText = parts.Best;
             run.m_NewBest = parts.NewBest;
             run.m_TouchesLeft = parts.TouchesLeft;
+            run.m_TouchesTab = parts.TouchesTab;
             run.m_OutOfClayTitle = parts.OutOfClayTitle;
             run.m_TouchesTitle = parts.TouchesTitle;
         };

@@ -20,7 +20,7 @@ internal static class EndlessLayout
     public const float DigitSize = 36f;
 
     public readonly record struct Parts(SceneObject Canvas, UIBase Hud, DigitReadout Readout, EndlessPanel Panel, Text Distance, Text Best, SceneObject NewBest,
-        UIButton Retry, UIButton Back, SceneObject[] TouchesLeft, SceneObject OutOfClayTitle, SceneObject TouchesTitle);
+        UIButton Retry, UIButton Back, SceneObject[] TouchesLeft, Transform TouchesTab, SceneObject OutOfClayTitle, SceneObject TouchesTitle);
 
     public static Parts Build(Engine engine, EndlessRun run)
     {
@@ -34,9 +34,9 @@ internal static class EndlessLayout
             c.ScaleMode = CanvasScaleMode.Expand;
             c.SortOrder = GameCanvas.SortOrder - 1;
         });
-        var (hud, readout, touches) = Hud(engine, root);
+        var (hud, readout, touches, tab) = Hud(engine, root);
         var (panel, distance, best, badge, clayTitle, touchesTitle) = Panel(engine, root, run);
-        return new Parts(root, hud, readout, panel, distance, best, badge, panel.m_RetryControl!, panel.m_BackControl!, touches, clayTitle, touchesTitle);
+        return new Parts(root, hud, readout, panel, distance, best, badge, panel.m_RetryControl!, panel.m_BackControl!, touches, tab, clayTitle, touchesTitle);
     }
 
     /// <summary>The touches-left line for <paramref name="left"/> touches the pot can still take: said in words, so
@@ -44,7 +44,7 @@ internal static class EndlessLayout
     public static string TouchesLeftText(int left) =>
         left == 1 ? "last touch" : left.ToString(System.Globalization.CultureInfo.InvariantCulture) + " touches left";
 
-    private static (UIBase Hud, DigitReadout Readout, SceneObject[] TouchesLeft) Hud(Engine engine, SceneObject canvas)
+    private static (UIBase Hud, DigitReadout Readout, SceneObject[] TouchesLeft, Transform Tab) Hud(Engine engine, SceneObject canvas)
     {
         var o = Element(engine, canvas, "EndlessHud", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 64f), pivot: new Vector2(0.5f, 1f));
         var face = Card(engine, o, 32f);
@@ -84,7 +84,7 @@ internal static class EndlessLayout
         }
         var hud = o.AddComponent<EndlessHud>();
         o.SetActive(false);
-        return (hud, readout, touches);
+        return (hud, readout, touches, tab.Transform);
     }
 
     private static (EndlessPanel Panel, Text Distance, Text Best, SceneObject NewBest, SceneObject OutOfClay, SceneObject Touches) Panel(Engine engine, SceneObject canvas, EndlessRun run)

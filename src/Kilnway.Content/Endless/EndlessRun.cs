@@ -48,6 +48,12 @@ public sealed class EndlessRun : Behaviour
     /// <summary>Clean passes in a row that mend one crack.</summary>
     public const int c_MendStreak = 8;
 
+    /// <summary>Seconds the touches tab swells for when its count changes.</summary>
+    public const float c_TouchesPulseTime = 0.4f;
+
+    /// <summary>How much larger the touches tab is at the top of its swell.</summary>
+    public const float c_TouchesPulseScale = 0.2f;
+
     /// <summary>The fill counts as the least within this much of it.</summary>
     public const float c_EmptyMargin = 0.005f;
 
@@ -79,6 +85,7 @@ public sealed class EndlessRun : Behaviour
     /// [0] for one left ("last touch") up to [c_Cracks - 1]; only the one that holds is on.</summary>
     public SceneObject[] m_TouchesLeft = Array.Empty<SceneObject>();
     /// <summary>The end panel's titles, one for each way a run ends.</summary>
+    public Transform? m_TouchesTab;
     public SceneObject? m_OutOfClayTitle;
     public SceneObject? m_TouchesTitle;
 
@@ -91,6 +98,7 @@ public sealed class EndlessRun : Behaviour
     private int m_CrackCount;
     private int m_CleanStreak;
     private EndReason m_Reason;
+    private float m_PulseLeft;
     private bool m_PlayAtReset;
     private RoutineHandle? m_Switch;
 
@@ -218,6 +226,7 @@ public sealed class EndlessRun : Behaviour
         m_Hud?.OpenPanel();
         m_Readout?.SetValue(0);
         ShowTouchesLeft();
+        EndPulse();
         m_State = RunState.Starting;
         Runs++;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"endless run {Runs} on seed {seed}"));
@@ -267,6 +276,12 @@ public sealed class EndlessRun : Behaviour
                 Stream.Advance(z, m_GatesManager);
                 m_Distance = Math.Max(m_Distance, (int)MathF.Max(0f, z));
                 m_Readout?.SetValue(m_Distance);
+                if (m_PulseLeft > 0f && m_TouchesTab is not null)
+                {
+                    m_PulseLeft = MathF.Max(0f, m_PulseLeft - Time.UnscaledDelta);
+                    float swell = 1f + c_TouchesPulseScale * MathF.Sin(MathF.PI * m_PulseLeft / c_TouchesPulseTime);
+                    m_TouchesTab.LocalScale = new System.Numerics.Vector3(swell, swell, 1f);
+                }
                 break;
             // the keys act on the end panel once it shows, and not through the settings opened over it
             case RunState.Over when (m_Panel is null || m_Panel.IsActivated) && m_UIManager?.m_SettingsPanel is not { IsActivated: true }:
@@ -296,6 +311,7 @@ public sealed class EndlessRun : Behaviour
                 m_CrackCount--;
                 m_CleanStreak = 0;
                 ShowTouchesLeft();
+                m_PulseLeft = c_TouchesPulseTime;
             }
             return;
         }
@@ -313,6 +329,7 @@ public sealed class EndlessRun : Behaviour
         else
         {
             ShowTouchesLeft();
+            m_PulseLeft = c_TouchesPulseTime;
         }
     }
 
@@ -331,10 +348,20 @@ public sealed class EndlessRun : Behaviour
         }
     }
 
+    private void EndPulse()
+    {
+        m_PulseLeft = 0f;
+        if (m_TouchesTab is not null)
+        {
+            m_TouchesTab.LocalScale = System.Numerics.Vector3.One;
+        }
+    }
+
     private void RunOver(EndReason reason)
     {
         m_State = RunState.Over;
         m_Reason = reason;
+        EndPulse();
         m_OutOfClayTitle?.SetActive(reason == EndReason.OutOfClay);
         m_TouchesTitle?.SetActive(reason == EndReason.Touches);
         m_Movement!.ActivateMovement(false);
