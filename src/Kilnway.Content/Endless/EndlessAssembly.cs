@@ -23,6 +23,9 @@ public static class EndlessAssembly
         run.m_Movement = pot.Movement;
         run.m_Pot = pot.Pottery.Transform;
         run.m_StartPanel = game.m_UIManager!.m_TutorialPanel;
+        // an endless run's end leaves the pot standing with the level still started: the first level's hint,
+        // shown for a player who never steered, is sent away with it, so it does not cover the end panel
+        run.OnRunOver += (_, _, _) => engine.Find<Tamsor.UI.FirstLevelHint>(includeInactive: true)?.Dismiss();
         var fader = engine.Find<GateViewFader>(includeInactive: true);
         run.m_MakeStream = () => new EndlessStream(engine, run.SceneObject, fader);
         run.m_MakeUi = () =>

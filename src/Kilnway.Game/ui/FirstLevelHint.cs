@@ -85,6 +85,9 @@ public sealed class FirstLevelHint : Behaviour
         }
     }
 
+    /// <summary>The run the hint was shown for is over without a steer (an endless run's end): it fades away.</summary>
+    public void Dismiss() => m_Showing = false;
+
     private void Hide()
     {
         m_Showing = false;

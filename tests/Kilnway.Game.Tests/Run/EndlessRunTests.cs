@@ -206,15 +206,19 @@ public sealed class EndlessRunTests : GameTestBase
         // play, then never steer: the touched pot shrinks to fit nearly every opening and the clay refills it
         stage.UI.m_TutorialPanel!.PlayGame();
         var seen = new List<string>();
+        var hint = Control<CanvasGroup>(stage, "FirstLevelHint");
+        bool hintShown = false;
         stage.Engine.Find<KilnwayManager>()!.OnGateJudged += (_, _) =>
         {
             if (run.State == EndlessRun.RunState.Running)
             {
                 seen.Add(TouchesLeft(stage));
+                hintShown |= hint.SceneObject.ActiveSelf;
             }
         };
 
         Assert.True(stage.Host.RunUntil(() => run.State == EndlessRun.RunState.Over, 20000), $"{run.Distance} m");
+        Assert.True(hintShown);
 
         Assert.Equal(EndlessRun.EndReason.Touches, run.Reason);
         Assert.InRange(run.Distance, 1, 300);
@@ -222,6 +226,8 @@ public sealed class EndlessRunTests : GameTestBase
         var panel = stage.Engine.Find<EndlessPanel>(includeInactive: true)!;
         Assert.True(stage.Host.RunUntil(() => panel.IsActivated, 90));
         Assert.Equal("THREE TOUCHES", EndTitle(stage));
+        // the first level's hint, up all run for a pot never steered, has gone and does not cover the panel
+        Assert.False(hint.SceneObject.ActiveSelf);
     }
 
     [Fact]
