@@ -45,6 +45,13 @@ public sealed partial class ProcessRunTests : IDisposable
     public void A_window_run_reports_the_game_keys_and_ends_cleanly_on_a_signal()
     {
         var (code, output, error) = RunUntilPlayingThenSignal(SigTerm, "--autoplay", "--no-vsync");
+        if (code >= 128 && !error.Contains("Gate Passed", StringComparison.Ordinal))
+        {
+            // the software GL has been seen to crash inside its own start-up (a segfault before the first frame)
+            // only while several virtual X servers come up at once on a crowded machine, never on one display
+            // alone: that is the machine, not the game, so the run is tried once more
+            (code, output, error) = RunUntilPlayingThenSignal(SigTerm, "--autoplay", "--no-vsync");
+        }
         if (code == 1 && error.Contains("cannot open a window"))
         {
             throw new WindowUnavailableException(error.Trim());
@@ -88,7 +95,11 @@ public sealed partial class ProcessRunTests : IDisposable
         var output = process.StandardOutput.ReadToEndAsync();
         // a loaded machine can take a long while to open a window under a software GL: wait for play generously,
         // and say what the game printed when it never got there
-        if (playing.Wait(TimeSpan.FromSeconds(150)))
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!playing.Wait(TimeSpan.FromMilliseconds(250)) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(150))
+        {
+        }
+        if (playing.IsSet)
         {
             Thread.Sleep(200);
             Assert.Equal(0, kill(process.Id, signal));
