@@ -45,8 +45,15 @@ public sealed class EndlessRun : Behaviour
     /// <summary>The touch that makes this many cracks ends the run.</summary>
     public const int c_Cracks = 3;
 
-    /// <summary>Clean passes in a row that mend one crack.</summary>
+    /// <summary>Clean passes in a row that mend one crack at the start of a run; every
+    /// <see cref="c_MendRampMetres"/> the run has come ask for that many more, so far into a run, where the
+    /// track has tightened all it will, cracks mend ever more slowly and a run that keeps touching frames ends.</summary>
     public const int c_MendStreak = 8;
+
+    public const int c_MendRampMetres = 1000;
+
+    /// <summary>Clean passes in a row that mend one crack <paramref name="_Metres"/> into a run.</summary>
+    public static int MendStreakAt(int _Metres) => c_MendStreak * (1 + Math.Max(0, _Metres) / c_MendRampMetres);
 
     /// <summary>Seconds the touches tab swells for when its count changes.</summary>
     public const float c_TouchesPulseTime = 0.4f;
@@ -306,7 +313,7 @@ public sealed class EndlessRun : Behaviour
         if (_Perfect)
         {
             m_CleanStreak++;
-            if (m_CleanStreak >= c_MendStreak && m_CrackCount > 0)
+            if (m_CleanStreak >= MendStreakAt(m_Distance) && m_CrackCount > 0)
             {
                 m_CrackCount--;
                 m_CleanStreak = 0;

@@ -79,7 +79,7 @@ internal static class EndPanelsLayout
 
     public static PerfectFeedback Perfect(Engine engine, SceneObject canvas, Sprite star)
     {
-        var o = Element(engine, canvas, "PerfectFeedback", new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(330f, 84f));
+        var o = Element(engine, canvas, "PerfectFeedback", new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(330f, 84f));
         Fill(o, UiPalette.Shadow, 42f);
         var face = Stretch(engine, o, "Face", offset: new Vector2(0f, 5f));
         Fill(face, UiPalette.Gold, 42f);

@@ -45,10 +45,16 @@ public static class RenderBenchmark
         // tweens) do, and they are counted apart so they cannot hide
         long allocatedTotal = 0;
         int allocating = 0;
+        bool listing = Environment.GetEnvironmentVariable(AllocFramesVariable) == "1";
         for (int i = 0; i < allocated.Length; i++)
         {
             allocatedTotal += allocated[i];
             allocating += allocated[i] > 0 ? 1 : 0;
+            if (listing && allocated[i] > 0)
+            {
+                // the game's frame number, to set beside the game's own log of what happened then
+                Console.Error.WriteLine($"bench-render: level frame {LevelFrame(i)} allocated {allocated[i]} bytes");
+            }
         }
         Array.Sort(allocated);
         figures["alloc_bytes_per_frame"] = allocated[allocated.Length / 2].ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -66,6 +72,13 @@ public static class RenderBenchmark
         figures["rss_mb"] = F(ProcessClock.ResidentMegabytes(), "0.0");
         figures["managed_mb"] = F(GC.GetTotalMemory(false) / (1024.0 * 1024.0), "0.0");
     }
+
+    /// <summary>Set to 1, the frames that allocated are listed on the error stream, with their bytes.</summary>
+    public const string AllocFramesVariable = "KILNWAY_ALLOC_FRAMES";
+
+    /// <summary>The game frame (counted from the first) of measured level frame <paramref name="i"/>: the warm-up comes first,
+    /// and the calibration frames run no game frame.</summary>
+    private static int LevelFrame(int i) => WarmUpFrames + i;
 
     private static void Measure(WindowHost host, bool calibration, double[] into, int from, long[]? allocated)
     {

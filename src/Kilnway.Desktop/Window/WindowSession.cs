@@ -47,6 +47,7 @@ public static class WindowSession
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
             engine.LoadScene(request.Scene);
+            TypeCheckCache.Fill();
             return watch.Elapsed.TotalMilliseconds;
         });
         UiFont.FindFilesAside();

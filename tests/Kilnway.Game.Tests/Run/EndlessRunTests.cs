@@ -238,7 +238,7 @@ public sealed class EndlessRunTests : GameTestBase
         var run = Endless(stage);
         run.BeginWaiting(42);
         // the touches left as the player should see them after each pass: a touch takes one, and after
-        // eight clean passes in a row one comes back
+        // a streak of clean passes in a row (eight in the first kilometre, more further on) one comes back
         int left = EndlessRun.c_Cracks;
         int clean = 0;
         int mends = 0;
@@ -254,7 +254,7 @@ public sealed class EndlessRunTests : GameTestBase
                 left--;
                 clean = 0;
             }
-            else if (++clean == EndlessRun.c_MendStreak && left < EndlessRun.c_Cracks)
+            else if (++clean == EndlessRun.MendStreakAt(run.Distance) && left < EndlessRun.c_Cracks)
             {
                 left++;
                 clean = 0;
@@ -268,7 +268,8 @@ public sealed class EndlessRunTests : GameTestBase
             }
         };
 
-        Assert.True(stage.Host.RunUntil(() => mends >= 2 || run.State == EndlessRun.RunState.Over, 40000), $"{run.Distance} m");
+        // on past the first kilometre, where a mend asks for a longer streak
+        Assert.True(stage.Host.RunUntil(() => (mends >= 2 && run.Distance > 1500) || run.State == EndlessRun.RunState.Over, 40000), $"{run.Distance} m");
 
         Assert.Empty(wrong);
         Assert.True(mends >= 2, $"{mends} mends by {run.Distance} m");

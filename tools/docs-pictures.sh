@@ -1,0 +1,55 @@
+#!/usr/bin/env bash
+# Takes the pictures in docs/ again from the game as it draws now, each from a fresh data folder so that
+# nothing of a player's own progress shows. Run from the repository's root:
+#
+#   tools/docs-pictures.sh            # into docs/
+#   tools/docs-pictures.sh /tmp/new   # into another folder, to compare before replacing
+#
+# Needs a display: under a virtual one, `xvfb-run -a -s "-screen 0 1280x720x24" tools/docs-pictures.sh`
+# (when DISPLAY is unset the script starts one itself). Pictures of special moments — a hit, the faded wall,
+# the far copies, the first frame and the editor's — are taken by hand: the frame that shows them depends on
+# the moment wanted, so they are not remade here.
+set -euo pipefail
+
+out="${1:-docs}"
+mkdir -p "$out"
+if [[ -z "${DISPLAY:-}" && -z "${WAYLAND_DISPLAY:-}" ]]; then
+    exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
+fi
+
+dotnet build src/Kilnway.Desktop -c Release -nologo -v quiet >/dev/null
+game() { dotnet run --project src/Kilnway.Desktop -c Release --no-build -- --no-analytics "$@" | tail -n 1; }
+scratch=$(mktemp -d)
+trap 'rm -rf "$scratch"' EXIT
+fresh() { mktemp -d -p "$scratch"; }
+
+# the first level, played by the bot: its passes, the progress bar, the level end, the win panel
+game --screenshot "$out/screenshot.png" --autoplay --frames 240 --data-dir "$(fresh)"
+game --screenshot "$out/hud.png" --autoplay --frames 340 --data-dir "$(fresh)"
+game --screenshot "$out/level-end.png" --autoplay --frames 700 --data-dir "$(fresh)"
+game --screenshot "$out/decorated-pot.png" --autoplay --frames 780 --data-dir "$(fresh)"
+game --screenshot "$out/ui-win.png" --autoplay --frames 820 --data-dir "$(fresh)"
+
+# the start panel, the first level's hint for a pot never steered, the settings
+game --screenshot "$out/ui-start.png" --frames 180 --data-dir "$(fresh)"
+game --screenshot "$out/hint.png" --press-play --frames 200 --data-dir "$(fresh)"
+game --screenshot "$out/ui-settings.png" --open-settings --data-dir "$(fresh)"
+
+# twelve levels reached with medals of several kinds (a perfect bot wins gold, a poor one lower), their pots
+# kept: the level select and the shelf
+played=$(fresh)
+game --headless --autoplay --levels 8 --data-dir "$played" >/dev/null
+game --headless --autoplay-skill 0.5 --levels 2 --data-dir "$played" >/dev/null
+game --headless --autoplay-skill 0.2 --levels 1 --data-dir "$played" >/dev/null
+game --screenshot "$out/level-select.png" --open-levels --data-dir "$played"
+game --headless --autoplay --levels 4 --data-dir "$played" >/dev/null
+game --screenshot "$out/shelf.png" --scene shelf --frames 240 --data-dir "$played"
+
+# the endless mode: a run under way, and the end of a run whose pot was never steered
+game --screenshot "$out/endless.png" --endless 42 --autoplay-skill 0.5 --frames 3000 --data-dir "$(fresh)"
+game --screenshot "$out/endless-over.png" --endless 42 --press-play --frames 1800 --data-dir "$(fresh)"
+
+# the other scenes
+game --screenshot "$out/paint.png" --scene paint --autoplay --frames 600 --data-dir "$(fresh)"
+game --screenshot "$out/shooter.png" --scene shooter --autoplay --frames 240 --data-dir "$(fresh)"
+game --screenshot "$out/sandbox.png" --scene sandbox --autoplay --frames 240 --data-dir "$(fresh)"
