@@ -75,6 +75,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     /// <summary>A unit square, drawn over the parts of a map that take the standing map's depth.</summary>
     private readonly Kilnway.Platform.Geometry.Mesh _quad = UnitQuad();
+    private GpuMesh? _quadCopy;
     private bool _standingValid;
     private int _standingDrawn;
     private Vector3 _standingSquare;
@@ -201,6 +202,8 @@ internal sealed unsafe class ShadowPass : IDisposable
         var viewProjection = GlMatrix.Then(view, projection);
         var matrix = GlMatrix.Then(viewProjection, s_toTexture);
 
+        // the square's copy goes up with the first map, not in the middle of a level
+        _quadCopy = context.Meshes.Get(_quad, context.Frame);
         bool intact = Gather(context, ViewFrustum.FromViewProjection(viewProjection), ahead: !readNow, out int settledOutside);
         // the standing map is drawn again when the square moved, when one of its casters moved or went, and
         // now and then for casters that have come to rest since
@@ -230,16 +233,10 @@ internal sealed unsafe class ShadowPass : IDisposable
                 BeginMap(context, _standing, view, projection, copy: null);
                 DrawCasters(context, standing: true, moving: false);
                 EndMap(context);
-                _restore.Clear();
-                _restore.Add(TexelRect.Whole);
-                BeginMap(context, target, view, projection, _restore);
-                DrawCasters(context, standing: false, moving: true);
             }
-            else
-            {
-                BeginMap(context, target, view, projection, copy: null);
-                DrawCasters(context, standing: true, moving: true);
-            }
+            // this frame's map is drawn whole: a software GL would first finish the standing map for a copy
+            BeginMap(context, target, view, projection, copy: null);
+            DrawCasters(context, standing: true, moving: true);
             EndMap(context);
         }
         else
@@ -313,7 +310,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     private void CopyStanding(RenderContext context, TexelRects rects)
     {
         var program = context.Programs.Shadow;
-        var quad = context.Meshes.Get(_quad, context.Frame);
+        var quad = _quadCopy;
         if (quad is null || !quad.Parts[0].Drawable)
         {
             return;
