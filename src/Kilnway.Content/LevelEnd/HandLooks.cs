@@ -9,7 +9,8 @@ namespace Kilnway.Content.LevelEnd;
 /// The potter's hand: a palm laid against the pot with its fingers curling round the clay, the thumb forward,
 /// clay on the fingertips and on the palm, and the forearm in a pastel sleeve reaching out and down away from the
 /// pot. Its origin is where the palm touches the pot; it reaches out along +x (the hand on the right of the pot).
-/// The other hand is the same mesh mirrored across x = 0. One mesh each, tinted per vertex.
+/// The other hand is the same mesh mirrored across x = 0. One mesh each, tinted per vertex. The hands ride beside
+/// the pot at about a hundred pixels high, so their round pieces are made only as fine as that size shows.
 /// </summary>
 public static class HandLooks
 {
@@ -30,9 +31,12 @@ public static class HandLooks
     /// <summary>Where, on the hand, the index and middle fingertips are (for their trails).</summary>
     public static readonly Vector3[] FingerTips = { new(-0.02f, 0.31f, -0.03f), new(-0.02f, 0.3f, 0.03f) };
 
+    /// <summary>The most pixels a unit of the hand spans in the window's first size, the pot at its tallest included.</summary>
+    private const float ShownPixelsPerUnit = 120f;
+
     private static Mesh Build(bool mirrored)
     {
-        var kit = new ShapeKit { Place = mirrored ? Matrix4x4.CreateScale(-1f, 1f, 1f) : Matrix4x4.Identity };
+        var kit = new ShapeKit(ShownPixelsPerUnit) { Place = mirrored ? Matrix4x4.CreateScale(-1f, 1f, 1f) : Matrix4x4.Identity };
         // the palm, its inside smeared with clay where it rides on the pot
         kit.Block(new Vector3(0.075f, 0f, 0f), new Vector3(0.075f, 0.23f, 0.21f), 0.034f, SkinColor);
         kit.Ball(new Vector3(0.04f, 0.01f, 0f), new Vector3(0.025f, 0.19f, 0.17f), ClayStainColor);

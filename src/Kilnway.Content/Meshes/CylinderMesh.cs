@@ -7,7 +7,8 @@ namespace Kilnway.Content.Meshes;
 /// object. Wound like <see cref="BoxMesh"/>: the cross product of a triangle's first two edges points outward.</summary>
 public static class CylinderMesh
 {
-    public static Mesh Build(string name = "cylinder", int segments = 48)
+    /// <param name="capped">False leaves the ends open (for a rod whose ends are inside other pieces).</param>
+    public static Mesh Build(string name = "cylinder", int segments = 48, bool capped = true)
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -33,8 +34,11 @@ public static class CylinderMesh
             Outward(triangles, vertices, b + 1, b + 2, b + 3, normals[b]);
         }
 
-        Cap(vertices, normals, uvs, triangles, segments, 1f, Vector3.UnitY);
-        Cap(vertices, normals, uvs, triangles, segments, 0f, -Vector3.UnitY);
+        if (capped)
+        {
+            Cap(vertices, normals, uvs, triangles, segments, 1f, Vector3.UnitY);
+            Cap(vertices, normals, uvs, triangles, segments, 0f, -Vector3.UnitY);
+        }
 
         var mesh = new Mesh(name);
         mesh.SetVertices(vertices.ToArray());

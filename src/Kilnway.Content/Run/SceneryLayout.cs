@@ -9,15 +9,20 @@ namespace Kilnway.Content.Run;
 /// The props beside one level's track, laid out from a seed so each level looks a little different: round trees
 /// (with a soft blob of shade under each), bushes near the verge and low hills further out. Nothing comes nearer
 /// the track's middle than <see cref="ClearHalfWidth"/>, so nothing stands on or over the track or a gate's wall.
-/// The props are baked into a few meshes tinted per vertex, one per stretch of track, so they cost a few draws.
+/// The props are baked into meshes tinted per vertex, one piece per side of the track for each
+/// <see cref="PieceLength"/> of it (the hills, far out, one per side of a stretch): a few draws, and the pieces
+/// beside and behind the camera are left out of the view whole. A prop always lies in one piece, so no seam can show.
 /// </summary>
 public static class SceneryLayout
 {
     /// <summary>Half the width kept free around the track (the rails, the verge and the gates' walls are inside).</summary>
     public const float ClearHalfWidth = 4.2f;
 
-    /// <summary>Length of track one baked mesh covers (whole stretches leave the view behind the camera).</summary>
+    /// <summary>Length of track the layout is drawn up for at a time (its props follow from the seed stretch by stretch).</summary>
     public const float StretchLength = 30f;
+
+    /// <summary>Length of track one piece of the trees and bushes covers.</summary>
+    public const float PieceLength = 15f;
 
     public const float GroundTop = GroundLayout.Top;
 
@@ -37,7 +42,8 @@ public static class SceneryLayout
 
     private static readonly Lazy<Mesh> s_Crown = new(() => SphereMesh.Build("crown", 5, 9));
     private static readonly Lazy<Mesh> s_Hill = new(() => SphereMesh.BuildDome("hill", 4, 14));
-    private static readonly Lazy<Mesh> s_Trunk = new(() => CylinderMesh.Build("trunk", 6));
+    // a trunk's top is inside its crown and its foot on the grass: its ends never show
+    private static readonly Lazy<Mesh> s_Trunk = new(() => CylinderMesh.Build("trunk", 6, capped: false));
     private static readonly Lazy<Mesh> s_Blob = new(() => DiscMesh.Build("blob", 9));
 
     /// <summary>The baked meshes for a level whose track runs from <paramref name="from"/> to <paramref name="to"/>.</summary>
@@ -45,25 +51,42 @@ public static class SceneryLayout
     {
         var random = new Random(seed);
         var meshes = new List<Mesh>();
-        for (float start = from; start < to; start += StretchLength)
+        int stretch = 0;
+        for (float start = from; start < to; start += StretchLength, stretch++)
         {
             float end = MathF.Min(start + StretchLength, to);
-            var builder = new MeshBuilder();
+            // near each side: the first half of the stretch and the second; far each side: the hills
+            var pieces = new MeshBuilder?[6];
             for (int side = -1; side <= 1; side += 2)
             {
-                Trees(builder, random, side, start, end);
-                Bushes(builder, random, side, start, end);
-                Hills(builder, random, side, start, end);
+                int near = side < 0 ? 0 : 2;
+                Trees(pieces, near, random, side, start, end);
+                Bushes(pieces, near, random, side, start, end);
+                Hills(pieces[side < 0 ? 4 : 5] ??= new MeshBuilder(), random, side, start, end);
             }
-            meshes.Add(builder.Build($"scenery {meshes.Count}"));
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                if (pieces[i] is { VertexCount: > 0 } piece)
+                {
+                    meshes.Add(piece.Build($"scenery {stretch}.{i}"));
+                }
+            }
         }
         return meshes;
     }
 
-    private static void Trees(MeshBuilder builder, Random random, int side, float start, float end)
+    /// <summary>The builder of the near piece on one side (<paramref name="near"/> its first) that a prop at <paramref name="z"/> goes into.</summary>
+    private static MeshBuilder Near(MeshBuilder?[] pieces, int near, float start, float z)
+    {
+        int half = z < start + PieceLength ? 0 : 1;
+        return pieces[near + half] ??= new MeshBuilder();
+    }
+
+    private static void Trees(MeshBuilder?[] pieces, int near, Random random, int side, float start, float end)
     {
         for (float z = start + Range(random, 0f, 3f); z < end; z += Range(random, 8f, 14f))
         {
+            var builder = Near(pieces, near, start, z);
             float radius = Range(random, 0.8f, 1.35f);
             float x = side * (ClearHalfWidth + 2f + radius + Range(random, 0f, 8f));
             float trunk = Range(random, 0.5f, 0.9f);
@@ -84,10 +107,11 @@ public static class SceneryLayout
         }
     }
 
-    private static void Bushes(MeshBuilder builder, Random random, int side, float start, float end)
+    private static void Bushes(MeshBuilder?[] pieces, int near, Random random, int side, float start, float end)
     {
         for (float z = start + Range(random, 0f, 5f); z < end; z += Range(random, 14f, 22f))
         {
+            var builder = Near(pieces, near, start, z);
             float x = side * (ClearHalfWidth + 1.3f + Range(random, 0f, 1.2f));
             var color = s_Greens[random.Next(s_Greens.Length)];
             int lumps = 1 + random.Next(2);
