@@ -1,8 +1,5 @@
 using System.Numerics;
-using Kilnway.Desktop.Rendering;
 using Kilnway.Platform;
-using Kilnway.Platform.Cameras;
-using Kilnway.Platform.Looks;
 
 namespace Kilnway.Desktop.Tests.Window;
 
@@ -59,8 +56,8 @@ public sealed class StandingShadowTests
     {
         {
             string drawn = $"{change}, as for a {(software ? "software" : "hardware")} GL";
-            var after = _window.Shoot(engine => Build(engine, change), Frames, softwareGl: software).Find(IsShadow);
-            var expected = _window.Shoot(engine => BuildAsAfter(engine, change), Frames, softwareGl: software).Find(IsShadow);
+            var after = _window.Shoot(engine => Build(engine, change), Frames, softwareGl: software).Find(PixelClass.ShadedWhite);
+            var expected = _window.Shoot(engine => BuildAsAfter(engine, change), Frames, softwareGl: software).Find(PixelClass.ShadedWhite);
             if (change is Change.Goes or Change.StopsAndGoes)
             {
                 Assert.True(after.Count < 50, $"{drawn}: {after.Count} shadow pixels left by a cube switched off");
@@ -74,19 +71,15 @@ public sealed class StandingShadowTests
         }
     }
 
-    /// <summary>The white ground in shade: grey, well darker than where the sun reaches it.</summary>
-    private static bool IsShadow(float r, float g, float b) =>
-        MathF.Abs(r - g) < 0.05f && MathF.Abs(g - b) < 0.06f && r < 0.78f && r > 0.3f;
-
     private static void Build(Engine engine, Change change)
     {
-        Stage(engine);
-        var first = Cube(engine, "First", First);
+        ShadowStage.Build(engine, new Vector3(1f, 0f, 1f), 16f);
+        var first = ShadowStage.Cube(engine, "First", First);
         if (change == Change.StopsAndGoes)
         {
             first.AddComponent<Slide>();
         }
-        var second = change == Change.Comes ? Cube(engine, "Second", Second) : null;
+        var second = change == Change.Comes ? ShadowStage.Cube(engine, "Second", Second) : null;
         second?.SetActive(false);
         engine.CreateObject("Change").AddComponent<AtFrame>(at => at.Act = () =>
         {
@@ -108,42 +101,17 @@ public sealed class StandingShadowTests
     /// <summary>The scene as <see cref="Build"/> leaves it, built so from the start.</summary>
     private static void BuildAsAfter(Engine engine, Change change)
     {
-        Stage(engine);
+        ShadowStage.Build(engine, new Vector3(1f, 0f, 1f), 16f);
         switch (change)
         {
             case Change.Moves:
-                Cube(engine, "First", Second);
+                ShadowStage.Cube(engine, "First", Second);
                 break;
             case Change.Comes:
-                Cube(engine, "First", First);
-                Cube(engine, "Second", Second);
+                ShadowStage.Cube(engine, "First", First);
+                ShadowStage.Cube(engine, "Second", Second);
                 break;
         }
-    }
-
-    private static void Stage(Engine engine)
-    {
-        var c = engine.CreateObject("Main Camera");
-        c.Tag = Camera.MainCameraTag;
-        c.Transform.Position = new Vector3(1f, 16f, 1f);
-        c.Transform.LookAt(new Vector3(1f, 0f, 1.01f));
-        c.AddComponent<Camera>(cam => cam.Background = new Color(0.5f, 0.5f, 0.5f));
-
-        var ground = engine.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.05f, 0f);
-        var g = ground.AddComponent<MeshRenderer>();
-        g.Mesh = ShapeBuilder.Box(new Vector3(30f, 0.1f, 30f));
-        g.SharedMaterials = new Material?[] { new(LitProgram.ShaderName) { Color = Color.White } };
-    }
-
-    private static SceneObject Cube(Engine engine, string name, Vector3 at)
-    {
-        var cube = engine.CreateObject(name);
-        cube.Transform.Position = at;
-        var r = cube.AddComponent<MeshRenderer>();
-        r.Mesh = ShapeBuilder.Box(Vector3.One);
-        r.SharedMaterials = new Material?[] { new(LitProgram.ShaderName) { Color = Color.Red } };
-        return cube;
     }
 
     /// <summary>Moves its object a little along +x each frame.</summary>
