@@ -29,9 +29,11 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>Meshes with fewer triangles than this get no coarser copies: they cost little whatever their size.</summary>
     public const int LodMinTriangles = 400;
 
-    /// <summary>The coarser copies' cells across the mesh's longest side, finest first. The coarsest serve
-    /// the small things far off (the level end's crowd, their arms a few pixels long).</summary>
-    private static readonly int[] s_lodCells = { 64, 32, 16, 8, 4 };
+    /// <summary>The coarser copies' cells across the mesh's longest side, finest first. The finest serves a
+    /// wide mesh with small parts seen a couple of hundred pixels across (a gate with the balls and rods of its
+    /// decoration, a banner's frame); the coarsest, the small things far off (the level end's crowd, their arms
+    /// a few pixels long).</summary>
+    private static readonly int[] s_lodCells = { 128, 64, 32, 16, 8, 4 };
 
     /// <summary>A coarser copy is kept only when it has at most this share of the triangles of the next finer one.</summary>
     private const float LodKeepShare = 0.7f;
