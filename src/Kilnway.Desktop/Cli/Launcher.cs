@@ -195,9 +195,12 @@ public static class Launcher
         }
         session.Engine.LoadScene(scene);
         var goal = LevelsGoal(session, options) ?? EndlessAtStart.DistanceGoal(session.Engine, options.Distance);
+        // what a finished level leaves behind is given back as in the window, so a long run stays as small
+        var turnover = new Window.LevelTurnover(session.Engine, null);
         for (int i = 0; i < frames && stop?.Requested != true && goal?.Invoke() != true; i++)
         {
             host.Step();
+            turnover.AfterFrame(host.Frames);
         }
         summary.Set("frames", host.Frames);
         summary.Set("level", session.CurrentLevel);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kilnway.Platform;
 using Kilnway.Platform.Looks;
 using Texture2D = Raylib_cs.Texture2D;
@@ -22,6 +23,11 @@ namespace Kilnway.Desktop.Rendering;
 /// moved in the last frame; what the guess misses is taken back in the lookup of the caster's own surface
 /// (see <see cref="ShiftOf"/>), so it never shadows itself where it is not. A hardware GL reads the
 /// fresh map.
+///
+/// Most casters stand still (the gates, the stands, the props along the track): their depth goes into a
+/// map of its own, drawn when the square moves or one of them changes, and each frame's map starts as a
+/// copy of it where the moving casters were and are, so only those are drawn again. The square moves in
+/// steps of <see cref="StepTexels"/> for that map to serve many frames.
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
@@ -49,7 +55,44 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// grows no table mid-play.</summary>
     private const int CasterRoom = 512;
 
+    /// <summary>How far the square moves at once, in texels (1.5 units): the standing casters' map serves until
+    /// the camera's focus has gone this far, and the play around the pot stays well inside the square.</summary>
+    public const int StepTexels = 96;
+
+    /// <summary>Frames a caster must keep its place and shape before it counts as standing.</summary>
+    private const int SettleFrames = 8;
+
+    /// <summary>Frames between two redraws of the standing casters' map for casters that have come to rest
+    /// (a redraw for a moved square or a changed caster is never put off).</summary>
+    private const int RestRedrawFrames = 30;
+
+
     private readonly RenderTexture2D[] _targets;
+
+    /// <summary>The standing casters' depth, copied into each frame's map.</summary>
+    private readonly RenderTexture2D _standing;
+    private readonly bool _keepsStanding;
+
+    /// <summary>A unit square, drawn over the parts of a map that take the standing map's depth.</summary>
+    private readonly Kilnway.Platform.Geometry.Mesh _quad = UnitQuad();
+    private GpuMesh? _quadCopy;
+    private bool _standingValid;
+    private int _standingDrawn;
+    private Vector3 _standingSquare;
+    private Vector3 _standingSun;
+    private long _standingFrame;
+    private int _standingCount;
+
+    /// <summary>For each target, the drawing of the standing map it holds (−1 none) and where on it the moving casters lie.</summary>
+    private readonly int[] _targetHolds;
+    private readonly TexelRects[] _targetMoving;
+    private readonly TexelRects _movingNow = new();
+    private readonly TexelRects _restore = new();
+
+    private readonly Dictionary<Renderer, CasterState> _states = new(CasterRoom, ReferenceEqualityComparer.Instance);
+    private Caster[] _casters = new Caster[CasterRoom];
+    private int _casterCount;
+    private readonly List<Renderer> _forget = new(64);
     private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly Dictionary<Renderer, Vector3>[] _castAt;
@@ -77,7 +120,18 @@ internal sealed unsafe class ShadowPass : IDisposable
             _targets[i] = CreateTarget(hardwareCompare, out bool complete);
             ready &= complete;
         }
+        _standing = CreateTarget(hardwareCompare: false, out bool standingComplete);
+        _targetHolds = new int[_targets.Length];
+        Array.Fill(_targetHolds, -1);
+        _targetMoving = new TexelRects[_targets.Length];
+        for (int i = 0; i < _targetMoving.Length; i++)
+        {
+            _targetMoving[i] = new TexelRects();
+        }
         Ready = ready;
+        // without the GL's depth function the standing map cannot be written over a map: every frame then
+        // draws every caster
+        _keepsStanding = standingComplete && GlNative.CanSetDepthFunction;
     }
 
     /// <summary>False when the GL could not make the frame buffer; the world is then drawn unshadowed.</summary>
@@ -137,38 +191,82 @@ internal sealed unsafe class ShadowPass : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var focus = Focus(context);
-        float texel = Radius * 2f / Size;
-        float fx = MathF.Round(Vector3.Dot(focus, right) / texel) * texel;
-        float fy = MathF.Round(Vector3.Dot(focus, up) / texel) * texel;
-        float along = Vector3.Dot(focus, sun);
-        var snapped = right * fx + up * fy + sun * along;
+        float step = StepTexels * Radius * 2f / Size;
+        // the depth goes from an eye that keeps its place with the square too, or the standing map's depths
+        // would not be this frame's
+        var square = new Vector3(Snap(Vector3.Dot(focus, right), step), Snap(Vector3.Dot(focus, up), step), Snap(Vector3.Dot(focus, sun), step));
+        var snapped = right * square.X + up * square.Y + sun * square.Z;
         var eye = snapped + sun * (Depth * 0.5f);
         var view = GlMatrix.View(eye, rotation);
         var projection = GlMatrix.Orthographic(Radius, 1f, 0f, Depth);
         var viewProjection = GlMatrix.Then(view, projection);
-
-        var target = _targets[_next];
-        Raylib.BeginTextureMode(target);
-        Rlgl.ClearColor(255, 255, 255, 255);
-        Rlgl.ClearScreenBuffers();
-        Raylib.BeginMode3D(_placeholderCamera);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
-        // only the faces turned away from the sun write depth (GL's back faces are the scene's front ones),
-        // which keeps the lit faces free of acne with a small bias
-        Rlgl.SetCullFace(SceneRenderer.CullGlBack);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(1, 1, Size - 2, Size - 2);
-        var castAt = _castAt[_next];
-        castAt.Clear();
-        context.Draws.Begin(view, projection);
-        DrawCasters(context, ViewFrustum.FromViewProjection(viewProjection), castAt, ahead: !readNow);
-        context.Draws.End();
-        Rlgl.DisableScissorTest();
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-
         var matrix = GlMatrix.Then(viewProjection, s_toTexture);
+
+        // the square's copy goes up with the first map, not in the middle of a level
+        _quadCopy = context.Meshes.Get(_quad, context.Frame);
+        bool intact = Gather(context, ViewFrustum.FromViewProjection(viewProjection), ahead: !readNow, out int settledOutside);
+        // the standing map is drawn again when the square moved, when one of its casters moved or went, and
+        // now and then for casters that have come to rest since
+        bool redraw = !_keepsStanding || !_standingValid || square != _standingSquare || sun != _standingSun || !intact
+            || (settledOutside > 0 && context.Frame - _standingFrame >= RestRedrawFrames);
+        var target = _targets[_next];
+        if (redraw)
+        {
+            _standingDrawn++;
+            _standingSquare = square;
+            _standingSun = sun;
+            _standingFrame = context.Frame;
+            _standingValid = true;
+            _standingCount = 0;
+            for (int i = 0; i < _casterCount; i++)
+            {
+                ref var caster = ref _casters[i];
+                caster.Standing = caster.Settled;
+                if (caster.Standing)
+                {
+                    CollectionsMarshal.GetValueRefOrNullRef(_states, caster.Renderer).StandingIn = _standingDrawn;
+                    _standingCount++;
+                }
+            }
+            if (_keepsStanding)
+            {
+                BeginMap(context, _standing, view, projection, copy: null);
+                DrawCasters(context, standing: true, moving: false);
+                EndMap(context);
+            }
+            // this frame's map is drawn whole: a software GL would first finish the standing map for a copy
+            BeginMap(context, target, view, projection, copy: null);
+            DrawCasters(context, standing: true, moving: true);
+            EndMap(context);
+        }
+        else
+        {
+            // what the map held of moving casters before, and what they cover now, is the standing map's again
+            MovingRects(matrix, _movingNow);
+            _restore.Clear();
+            if (_targetHolds[_next] == _standingDrawn)
+            {
+                _restore.AddAll(_targetMoving[_next]);
+                _restore.AddAll(_movingNow);
+            }
+            else
+            {
+                _restore.Add(TexelRect.Whole);
+            }
+            BeginMap(context, target, view, projection, _restore);
+            DrawCasters(context, standing: false, moving: true);
+            EndMap(context);
+        }
+        _targetHolds[_next] = _standingDrawn;
+        MovingRects(matrix, _targetMoving[_next]);
+        for (int i = 0; i < _casterCount; i++)
+        {
+            // the list holds no renderer past its frame
+            _casters[i].Renderer = null!;
+            _casters[i].Materials = null!;
+            _casters[i].Parts = null!;
+        }
+
         if (readNow)
         {
             _reading = null;
@@ -177,6 +275,84 @@ internal sealed unsafe class ShadowPass : IDisposable
         _lastMatrix = matrix;
         _lastFrame = context.Frame;
         _next = (_next + 1) % _targets.Length;
+    }
+
+    /// <summary>Binds a map to draw into from the sun: cleared, or (<paramref name="copy"/>) with those parts of
+    /// the standing map written over it.</summary>
+    private void BeginMap(RenderContext context, in RenderTexture2D map, in Matrix4x4 view, in Matrix4x4 projection, TexelRects? copy)
+    {
+        Raylib.BeginTextureMode(map);
+        if (copy is null)
+        {
+            Rlgl.ClearColor(255, 255, 255, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        else if (copy.Count > 0)
+        {
+            CopyStanding(context, copy);
+        }
+        Raylib.BeginMode3D(_placeholderCamera);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        // only the faces turned away from the sun write depth (GL's back faces are the scene's front ones),
+        // which keeps the lit faces free of acne with a small bias
+        Rlgl.SetCullFace(SceneRenderer.CullGlBack);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(1, 1, Size - 2, Size - 2);
+        context.Draws.Begin(view, projection);
+    }
+
+    /// <summary>
+    /// Writes the standing map's depth over parts of the bound map: a quad each, whose pixels take their
+    /// depth from the standing map's texel (whatever was there). Drawn, not copied: a software GL fills the
+    /// quads on its raster threads, where a copy would hold the frame's own thread.
+    /// </summary>
+    private void CopyStanding(RenderContext context, TexelRects rects)
+    {
+        var program = context.Programs.Shadow;
+        var quad = _quadCopy;
+        if (quad is null || !quad.Parts[0].Drawable)
+        {
+            return;
+        }
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        GlNative.DepthFunc(GlNative.Always);
+        Rlgl.DisableBackfaceCulling();
+        program.CopyMaterial.Maps[0].Texture = _standing.Texture;
+        context.Draws.Begin(Matrix4x4.Identity, Matrix4x4.Identity);
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            float x0 = r.X0 * (2f / Size) - 1f, y0 = r.Y0 * (2f / Size) - 1f;
+            float x1 = r.X1 * (2f / Size) - 1f, y1 = r.Y1 * (2f / Size) - 1f;
+            // the unit quad onto the rectangle, in clip space (raylib layout)
+            var model = new Matrix4x4(x1 - x0, 0f, 0f, x0, 0f, y1 - y0, 0f, y0, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 1f);
+            context.Draws.Draw(quad.Parts[0].Mesh, program.Copy, program.CopyMaterial, model);
+        }
+        context.Draws.End();
+        Rlgl.EnableBackfaceCulling();
+        GlNative.DepthFunc(GlNative.LessOrEqual);
+    }
+
+    private static Kilnway.Platform.Geometry.Mesh UnitQuad()
+    {
+        var mesh = new Kilnway.Platform.Geometry.Mesh("shadow copy");
+        mesh.SetVertices(new[] { Vector3.Zero, Vector3.UnitX, new Vector3(1f, 1f, 0f), Vector3.UnitY });
+        mesh.SetNormals(new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ });
+        mesh.SetUvs(new[] { Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY });
+        mesh.SetTriangles(new[] { 0, 1, 2, 0, 2, 3 });
+        return mesh;
+    }
+
+    private static float Snap(float value, float step) => MathF.Round(value / step) * step;
+
+    private static void EndMap(RenderContext context)
+    {
+        context.Draws.End();
+        Rlgl.DisableScissorTest();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
     }
 
     private static void Read(RenderContext context, Texture2D map, in Matrix4x4 matrix)
@@ -215,14 +391,24 @@ internal sealed unsafe class ShadowPass : IDisposable
         return position + forward * (Radius * 0.8f);
     }
 
-    /// <summary>Every shadow caster inside the sun's box; the rest would only cost vertices.</summary>
-    private void DrawCasters(RenderContext context, in ViewFrustum sunBox, Dictionary<Renderer, Vector3> castAt, bool ahead)
+    /// <summary>
+    /// Finds every shadow caster inside the sun's box (the rest would only cost vertices) and notes which
+    /// have stood still long enough to go into the standing map. False when the standing map no longer
+    /// shows its casters as they are (one moved, changed or went).
+    /// </summary>
+    private bool Gather(RenderContext context, in ViewFrustum sunBox, bool ahead, out int settledOutside)
     {
         // where each caster was when the last map was drawn, a frame ago: the way it goes, for the guess
         ahead &= _lastFrame == context.Frame - 1;
         (_seenBefore, _seenNow) = (_seenNow, _seenBefore);
         _seenNow.Clear();
-        var program = context.Programs.Shadow;
+        var castAt = _castAt[_next];
+        castAt.Clear();
+        _casterCount = 0;
+        settledOutside = 0;
+        bool intact = true;
+        int standingSeen = 0;
+        long frame = context.Frame;
         var renderers = context.Engine.System<RenderWorld>().Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -241,7 +427,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             {
                 continue;
             }
-            var gpu = context.Meshes.Get(mesh, context.Frame);
+            var gpu = context.Meshes.Get(mesh, frame);
             if (gpu is null)
             {
                 continue;
@@ -257,20 +443,117 @@ internal sealed unsafe class ShadowPass : IDisposable
                 _seenNow[renderer] = position;
                 castAt[renderer] = position + step;
             }
-            var model = GlMatrix.ToRaylib(step == Vector3.Zero ? sceneModel : sceneModel * Matrix4x4.CreateTranslation(step));
+
             var materials = renderer.SharedMaterials;
-            // the map's texels are what a caster shows in: a small one casts from its coarser copy
-            var drawn = gpu.Lods.Length == 0 ? gpu.Parts : gpu.PartsFor(MeshPass.LongestSide(mesh, sceneModel) * (Size / (Radius * 2f)), MeshCache.LodCellTexels);
+            ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_states, renderer, out bool known);
+            bool standing = known && _standingValid && state.StandingIn == _standingDrawn;
+            if (!known || state.Model != sceneModel || state.Version != mesh.Version || !ReferenceEquals(state.Materials, materials))
+            {
+                intact &= !standing;
+                standing = false;
+                state.Model = sceneModel;
+                state.Version = mesh.Version;
+                state.Materials = materials;
+                state.StillSince = frame;
+                state.StandingIn = -1;
+            }
+            if (!known && !gpu.Dynamic)
+            {
+                // first seen (it came into the square, or the level was built): most likely scenery, so it
+                // counts as standing at once; one that then moves costs one more drawing of the map
+                state.StillSince = frame - SettleFrames;
+            }
+            state.Seen = frame;
+            standingSeen += standing ? 1 : 0;
+            bool settled = !gpu.Dynamic && step == Vector3.Zero && frame - state.StillSince >= SettleFrames;
+            settledOutside += settled && !standing ? 1 : 0;
+
+            if (_casterCount == _casters.Length)
+            {
+                Array.Resize(ref _casters, _casters.Length * 2);
+            }
+            var sphere = MeshPass.WorldSphere(mesh, sceneModel);
+            _casters[_casterCount++] = new Caster
+            {
+                Renderer = renderer,
+                Materials = materials,
+                // the map's texels are what a caster shows in: a small one casts from its coarser copy
+                Parts = gpu.Lods.Length == 0 ? gpu.Parts : gpu.PartsFor(MeshPass.LongestSide(mesh, sceneModel) * (Size / (Radius * 2f)), MeshCache.LodCellTexels),
+                Model = GlMatrix.ToRaylib(step == Vector3.Zero ? sceneModel : sceneModel * Matrix4x4.CreateTranslation(step)),
+                Center = sphere.Center + step,
+                Radius = sphere.Radius,
+                Standing = standing,
+                Settled = settled,
+            };
+        }
+        if (frame % ForgetEveryFrames == 0)
+        {
+            Forget(frame);
+        }
+        return intact && standingSeen == _standingCount;
+    }
+
+    /// <summary>How often, and after how long unseen, the notes on casters are dropped.</summary>
+    private const int ForgetEveryFrames = 120;
+
+    private void Forget(long frame)
+    {
+        _forget.Clear();
+        foreach (var pair in _states)
+        {
+            if (frame - pair.Value.Seen > ForgetEveryFrames)
+            {
+                _forget.Add(pair.Key);
+            }
+        }
+        for (int i = 0; i < _forget.Count; i++)
+        {
+            _states.Remove(_forget[i]);
+        }
+        _forget.Clear();
+    }
+
+    /// <summary>Draws the gathered casters that stand (into the standing map) or move, or both.</summary>
+    private void DrawCasters(RenderContext context, bool standing, bool moving)
+    {
+        var program = context.Programs.Shadow;
+        for (int i = 0; i < _casterCount; i++)
+        {
+            ref var caster = ref _casters[i];
+            if (!(caster.Standing ? standing : moving))
+            {
+                continue;
+            }
+            var drawn = caster.Parts;
             // as in the world: a sub-mesh without its own material is not drawn
-            int parts = Math.Min(drawn.Length, materials.Length);
+            int parts = Math.Min(drawn.Length, caster.Materials.Length);
             for (int s = 0; s < parts; s++)
             {
-                if (drawn[s].Drawable && !IsEnclosed(context, materials, s))
+                if (drawn[s].Drawable && !IsEnclosed(context, caster.Materials, s))
                 {
-                    context.Draws.Draw(drawn[s].Mesh, program.Shader, program.Material, model);
+                    context.Draws.Draw(drawn[s].Mesh, program.Shader, program.Material, caster.Model);
                     context.Triangles += drawn[s].Mesh.TriangleCount;
                 }
             }
+        }
+    }
+
+    /// <summary>The texels of a map the moving casters can cover, from their spheres.</summary>
+    private void MovingRects(in Matrix4x4 toTexture, TexelRects into)
+    {
+        into.Clear();
+        for (int i = 0; i < _casterCount; i++)
+        {
+            ref var caster = ref _casters[i];
+            if (caster.Standing)
+            {
+                continue;
+            }
+            var c = caster.Center;
+            float u = (toTexture.M11 * c.X + toTexture.M12 * c.Y + toTexture.M13 * c.Z + toTexture.M14) * Size;
+            float v = (toTexture.M21 * c.X + toTexture.M22 * c.Y + toTexture.M23 * c.Z + toTexture.M24) * Size;
+            float r = caster.Radius * (Size / (Radius * 2f)) + 2f;
+            into.Add(TexelRect.Around(u, v, r));
         }
     }
 
@@ -302,5 +585,101 @@ internal sealed unsafe class ShadowPass : IDisposable
         {
             Rlgl.UnloadFramebuffer(target.Id);
         }
+        Rlgl.UnloadFramebuffer(_standing.Id);
+    }
+
+    /// <summary>A caster inside the sun's box this frame, as it is drawn.</summary>
+    private struct Caster
+    {
+        public Renderer Renderer;
+        public Kilnway.Platform.Looks.Material?[] Materials;
+        public GpuMeshPart[] Parts;
+        public Matrix4x4 Model;
+        public Vector3 Center;
+        public float Radius;
+        public bool Standing;
+        public bool Settled;
+    }
+
+    /// <summary>What was last seen of a caster: its place and shape, since when it kept them, and the drawing
+    /// of the standing map it is in (−1 none).</summary>
+    private struct CasterState
+    {
+        public Matrix4x4 Model;
+        public int Version;
+        public object? Materials;
+        public long StillSince;
+        public long Seen;
+        public int StandingIn;
+    }
+
+    /// <summary>A few rectangles of texels that do not overlap: one that meets another is merged with it.</summary>
+    private sealed class TexelRects
+    {
+        private const int Room = 8;
+        private readonly TexelRect[] _rects = new TexelRect[Room];
+
+        public int Count { get; private set; }
+
+        public TexelRect this[int i] => _rects[i];
+
+        public void Clear() => Count = 0;
+
+        public void AddAll(TexelRects other)
+        {
+            for (int i = 0; i < other.Count; i++)
+            {
+                Add(other[i]);
+            }
+        }
+
+        public void Add(TexelRect rect)
+        {
+            if (rect.IsEmpty)
+            {
+                return;
+            }
+            // whatever it meets joins it, and the joined one may meet more
+            for (int i = 0; i < Count;)
+            {
+                if (rect.Meets(_rects[i]))
+                {
+                    rect = TexelRect.Union(rect, _rects[i]);
+                    _rects[i] = _rects[--Count];
+                    i = 0;
+                    continue;
+                }
+                i++;
+            }
+            if (Count == Room)
+            {
+                // too many apart: one around them all
+                for (int i = 0; i < Count; i++)
+                {
+                    rect = TexelRect.Union(rect, _rects[i]);
+                }
+                Count = 0;
+            }
+            _rects[Count++] = rect;
+        }
+    }
+
+    /// <summary>A rectangle of a map's texels, ends exclusive.</summary>
+    private readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
+    {
+        public static readonly TexelRect Empty = new(0, 0, 0, 0);
+
+        public static readonly TexelRect Whole = new(0, 0, Size, Size);
+
+        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+
+        public bool Meets(TexelRect other) => X0 <= other.X1 && other.X0 <= X1 && Y0 <= other.Y1 && other.Y0 <= Y1;
+
+        public static TexelRect Around(float u, float v, float r) => new(
+            Math.Clamp((int)MathF.Floor(u - r), 0, Size), Math.Clamp((int)MathF.Floor(v - r), 0, Size),
+            Math.Clamp((int)MathF.Ceiling(u + r), 0, Size), Math.Clamp((int)MathF.Ceiling(v + r), 0, Size));
+
+        public static TexelRect Union(TexelRect a, TexelRect b) =>
+            a.IsEmpty ? b : b.IsEmpty ? a : new(Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
     }
 }

@@ -13,7 +13,8 @@ namespace Kilnway.Desktop.Window;
 /// and the C allocator keeps freed pages, so the process grew level after level. When the level content is
 /// swapped (next level, restart), the heap is collected right after that frame, which is a long one anyway;
 /// once the old level's copies are freed, the freed native memory goes back to the system. Each swap logs
-/// one line: the memory and the GPU copies held, so anything left behind shows as a rising column.
+/// one line: the memory and the GPU copies held, so anything left behind shows as a rising column. A headless
+/// run (no renderer) collects and gives back the same way, without the line.
 /// </summary>
 internal sealed class LevelTurnover
 {
@@ -21,12 +22,12 @@ internal sealed class LevelTurnover
     private const int LookEveryFrames = 60;
 
     private readonly Engine _engine;
-    private readonly SceneRenderer _renderer;
+    private readonly SceneRenderer? _renderer;
     private LevelManager? _levels;
     private SceneObject? _level;
     private long _trimAt = -1;
 
-    public LevelTurnover(Engine engine, SceneRenderer renderer)
+    public LevelTurnover(Engine engine, SceneRenderer? renderer)
     {
         _engine = engine;
         _renderer = renderer;
@@ -48,7 +49,7 @@ internal sealed class LevelTurnover
             _level = _levels?.CurrentLevel?.LevelInstance;
             if (_level is not null)
             {
-                _renderer.HoldSceneMeshes();
+                _renderer?.HoldSceneMeshes();
             }
             return;
         }
@@ -58,24 +59,27 @@ internal sealed class LevelTurnover
             // the first level to appear is a start, not a swap
             bool swapped = _level is not null;
             _level = level;
-            _renderer.HoldSceneMeshes();
+            _renderer?.HoldSceneMeshes();
             if (swapped)
             {
                 Swaps++;
                 GC.Collect();
-                _trimAt = frame + MeshCache.UnusedFramesBeforeRelease + 2;
+                _trimAt = frame + (_renderer is null ? 0 : MeshCache.UnusedFramesBeforeRelease) + 2;
             }
         }
         if (frame == _trimAt)
         {
             NativeMemory.Trim();
-            Report();
+            if (_renderer is not null)
+            {
+                Report(_renderer);
+            }
         }
     }
 
-    private void Report()
+    private void Report(SceneRenderer renderer)
     {
         _engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"level {GameScene.CurrentLevel(_engine) + 1} after {Swaps} swaps: rss_mb={ProcessClock.ResidentMegabytes():0.0} managed_mb={GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} gpu_meshes={_renderer.GpuMeshCount} gpu_textures={_renderer.GpuTextureCount} gpu_texture_mb={_renderer.GpuTextureBytes / (1024.0 * 1024.0):0.0}"));
+            $"level {GameScene.CurrentLevel(_engine) + 1} after {Swaps} swaps: rss_mb={ProcessClock.ResidentMegabytes():0.0} managed_mb={GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} gpu_meshes={renderer.GpuMeshCount} gpu_textures={renderer.GpuTextureCount} gpu_texture_mb={renderer.GpuTextureBytes / (1024.0 * 1024.0):0.0}"));
     }
 }

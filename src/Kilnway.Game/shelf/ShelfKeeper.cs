@@ -11,7 +11,8 @@ namespace Tamsor.Kilnway.Shelf;
 /// Keeps every pot that lands on a stand. The level end decides the stand when the pot enters its trigger;
 /// the pot is read off its renderer once it has landed there (the jump takes <see cref="m_LandingDelay"/>),
 /// unless the level was started over meanwhile, and written to the shelf in the background. What the write
-/// did is logged on a later frame.
+/// did is logged on a later frame. The copy of the paint's texels goes back for the next pot once its write has
+/// finished; a pot that ends while another is still being written takes a copy of its own.
 /// </summary>
 public sealed class ShelfKeeper : Behaviour
 {
@@ -25,7 +26,13 @@ public sealed class ShelfKeeper : Behaviour
 
     private static readonly TimeSpan s_ClosingWait = TimeSpan.FromSeconds(3);
 
-    private readonly List<Task<ShelfWriteResult>> m_Writes = new();
+    /// <summary>Paint copies kept for the pots to come: one serves a player's pace, the second a level end that
+    /// comes while a slow disk still writes the last pot.</summary>
+    private const int c_KeptPaintCopies = 2;
+
+    // the writes in the order they were asked for, each with the pot it writes (and so its paint copy)
+    private readonly List<(Task<ShelfWriteResult> Write, ShelfPot Pot)> m_Writes = new();
+    private readonly Stack<byte[]> m_PaintCopies = new();
     private ShelfStore? m_Store;
     private WaitForSeconds? m_Landing;
     private bool m_WarnedOfFailure;
@@ -45,10 +52,17 @@ public sealed class ShelfKeeper : Behaviour
 
     protected override void OnFrame()
     {
-        if (m_Writes.Count > 0 && m_Writes[0].IsCompleted)
+        if (m_Writes.Count > 0 && m_Writes[0].Write.IsCompleted)
         {
-            Report(m_Writes[0]);
+            var (write, pot) = m_Writes[0];
+            Report(write);
             m_Writes.RemoveAt(0);
+            // the writer is done with the pot: its paint copy can take the next one's texels
+            if (pot.paint is { } copy && m_PaintCopies.Count < c_KeptPaintCopies)
+            {
+                m_PaintCopies.Push(copy);
+            }
+            pot.paint = null;
         }
     }
 
@@ -60,9 +74,9 @@ public sealed class ShelfKeeper : Behaviour
             m_Store.WaitForWrites(s_ClosingWait);
             for (int i = 0; i < m_Writes.Count; i++)
             {
-                if (m_Writes[i].IsCompleted)
+                if (m_Writes[i].Write.IsCompleted)
                 {
-                    Report(m_Writes[i]);
+                    Report(m_Writes[i].Write);
                 }
             }
             m_Writes.Clear();
@@ -99,8 +113,24 @@ public sealed class ShelfKeeper : Behaviour
         {
             yield break;
         }
-        var pot = ShelfPotSurface.Capture(renderer, clay, surface.GetTexture(), m_PotBlendShape!.CurrentPotKey, _Stand, _Level);
-        m_Writes.Add(m_Store.Keep(pot));
+        var paint = surface.GetTexture();
+        var copy = paint is null || paint.IsReleased ? null : FreePaintCopy(paint.Width * paint.Height * 4);
+        var pot = ShelfPotSurface.Capture(renderer, clay, paint, m_PotBlendShape!.CurrentPotKey, _Stand, _Level, copy);
+        m_Writes.Add((m_Store.Keep(pot), pot));
+    }
+
+    /// <summary>A paint copy no write is using, of <paramref name="_Bytes"/> bytes; null when there is none (the capture makes one).</summary>
+    private byte[]? FreePaintCopy(int _Bytes)
+    {
+        while (m_PaintCopies.Count > 0)
+        {
+            var copy = m_PaintCopies.Pop();
+            if (copy.Length == _Bytes)
+            {
+                return copy;
+            }
+        }
+        return null;
     }
 
     private void Report(Task<ShelfWriteResult> _Write)

@@ -20,8 +20,11 @@ public static class ShelfPotSurface
     private static readonly string[] s_PatternTiling = Names("_PatternTextureTilling");
     private static readonly string[] s_PatternOffset = Names("_PatternTextureOffset");
 
-    /// <summary>The pot as it is now: shape, fill, surface and a copy of its paint texture's texels.</summary>
-    public static ShelfPot Capture(SkinnedMeshRenderer _Renderer, Material _Clay, Texture2D? _Paint, int _CurrentPotKey, int _Stand, int _Level)
+    /// <summary>
+    /// The pot as it is now: shape, fill, surface and a copy of its paint texture's texels, made in
+    /// <paramref name="_PaintCopy"/> when that is the texels' size (nobody else may be reading it), else in a new array.
+    /// </summary>
+    public static ShelfPot Capture(SkinnedMeshRenderer _Renderer, Material _Clay, Texture2D? _Paint, int _CurrentPotKey, int _Stand, int _Level, byte[]? _PaintCopy = null)
     {
         var pot = new ShelfPot
         {
@@ -59,7 +62,9 @@ public static class ShelfPotSurface
         {
             pot.paintWidth = _Paint.Width;
             pot.paintHeight = _Paint.Height;
-            pot.paint = MemoryMarshal.AsBytes(_Paint.Pixels).ToArray();
+            var texels = MemoryMarshal.AsBytes(_Paint.Pixels);
+            pot.paint = _PaintCopy is not null && _PaintCopy.Length == texels.Length ? _PaintCopy : new byte[texels.Length];
+            texels.CopyTo(pot.paint);
         }
         else
         {

@@ -1,8 +1,13 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
+using Kilnway.Content.Pot;
 using Kilnway.Game.Autoplay;
 using Kilnway.Game.Tests.Support;
 using Kilnway.Platform;
 using Kilnway.Platform.Input;
+using Kilnway.Platform.Physics;
+using Kilnway.Platform.Storage;
+using Tamsor.Kilnway.LevelEnd;
 using Tamsor.Kilnway.Shelf;
 
 namespace Kilnway.Game.Tests.Shelf;
@@ -81,5 +86,93 @@ public sealed class ShelfKeeperTests : GameTestBase
         Assert.True(stage.Host.RunUntil(() => stage.Game.m_GameState == Tamsor.Main.GameManager.GameState.Win, 5000));
         stage.Host.Step(60);
         Assert.False(Directory.Exists(Path.Combine(stage.Folder.PersistentPath, ShelfStore.c_FolderName)));
+    }
+
+    [Fact]
+    public void A_pot_that_lands_while_the_last_one_is_still_being_written_is_kept_whole_and_so_is_the_last()
+    {
+        // the pot alone, a level-end volume it is carried into and out of, and the keeper, over a folder of its own
+        using var folder = new TempFolder();
+        var stage = new PotStage();
+        var engine = stage.Engine;
+        engine.SetService(new UserDataFolder(folder.Path));
+        LevelEndTrigger trigger = null!;
+        engine.Build(e =>
+        {
+            var volume = e.CreateObject("LevelEnd");
+            volume.Transform.Position = new Vector3(0f, 0f, 10f);
+            var box = volume.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(6f, 4f, 1f);
+            box.Center = new Vector3(0f, 2f, 0f);
+            trigger = volume.AddComponent<LevelEndTrigger>();
+            trigger.m_layerMask = 1 << PotAssembly.PotLayer;
+            for (int i = 0; i < 4; i++)
+            {
+                trigger.m_levelEndPotTransforms.Add(e.CreateObject($"Stand{i + 1}", volume).Transform);
+            }
+            trigger.m_levelEndHandTransform = volume.Transform;
+            var keeper = e.CreateObject("ShelfKeeper").AddComponent<ShelfKeeper>();
+            keeper.m_LevelEndTrigger = trigger;
+            keeper.m_PotShaderController = stage.Parts.Shader;
+            keeper.m_PotBlendShape = stage.Parts.BlendShape;
+        });
+        var ends = new List<double>();
+        LevelEndTrigger.OnLevelEndTriggered += (_, _) => ends.Add(engine.Time.Now);
+        var carrier = stage.Parts.Movement.Transform;
+        var splat = stage.Parts.Shader.GetTexture()!;
+        // paint that does not deflate keeps the writer busy the longest
+        var first = Noise(splat, seed: 1);
+        var second = Noise(splat, seed: 2);
+
+        void Paint(byte[] texels)
+        {
+            texels.CopyTo(MemoryMarshal.AsBytes(splat.Pixels));
+            splat.Apply();
+        }
+        void EndTheLevel()
+        {
+            int before = ends.Count;
+            carrier.Position = new Vector3(0f, 0f, -10f);
+            stage.Host.Step(2);
+            carrier.Position = new Vector3(0f, 0f, 10f);
+            Assert.True(stage.Host.RunUntil(() => ends.Count > before, 10), "the pot enters the level end");
+            // the pot stands on its stand two seconds on; long frames get there with the writer hardly started
+            double landed = ends[^1] + 2.0 + 0.1;
+            while (engine.Time.Now < landed)
+            {
+                engine.RunFrame(GameTime.MaxDelta);
+            }
+        }
+
+        Paint(first);
+        EndTheLevel();
+        Paint(second);
+        trigger.ResetLevelEnd();
+        EndTheLevel();
+
+        var store = new ShelfStore(Path.Combine(folder.Path, UserDataFolder.PersistentFolderName));
+        for (int wait = 0; wait < 200 && !File.Exists(Path.Combine(store.FolderPath, ShelfStore.FileName(2))); wait++)
+        {
+            Thread.Sleep(50);
+        }
+        var pots = store.LoadAll(engine.Log);
+        Assert.Equal(2, pots.Count);
+        Assert.Equal(second, Inflated(pots[0]));
+        Assert.Equal(first, Inflated(pots[1]));
+    }
+
+    private static byte[] Noise(Kilnway.Platform.Looks.Texture2D texture, int seed)
+    {
+        var texels = new byte[texture.Width * texture.Height * 4];
+        new Random(seed).NextBytes(texels);
+        return texels;
+    }
+
+    private static byte[] Inflated(ShelfPot pot)
+    {
+        var paint = new byte[pot.paintWidth * pot.paintHeight * 4];
+        ShelfPotFile.InflatePaint(pot, paint);
+        return paint;
     }
 }
