@@ -43,6 +43,10 @@ public static class CustomerLooks
 
     private static readonly Dictionary<int, (Mesh Body, Mesh Arm)> s_Meshes = new();
 
+    /// <summary>The most pixels a unit of a customer spans in the window's first size (the nearest of the crowd as
+    /// the pot lands): their round pieces are made as fine as that shows, no finer.</summary>
+    private const float ShownPixelsPerUnit = 100f;
+
     private static readonly Lazy<AnimatorController> s_Controller = new(BuildController);
 
     /// <summary>The controller every customer's animator runs.</summary>
@@ -68,7 +72,7 @@ public static class CustomerLooks
 
     private static Mesh Body(int look)
     {
-        var kit = new ShapeKit();
+        var kit = new ShapeKit(ShownPixelsPerUnit);
         var skin = Skin(look);
         var hair = HairColors[(look * 5 + 2) % HairColors.Length];
         // legs and shoes
@@ -94,7 +98,7 @@ public static class CustomerLooks
     /// <summary>An arm hanging straight down from its shoulder (its origin), the sleeve in the shirt's colour.</summary>
     private static Mesh Arm(int look)
     {
-        var kit = new ShapeKit();
+        var kit = new ShapeKit(ShownPixelsPerUnit);
         kit.Rod(Vector3.Zero, new Vector3(0f, -0.2f, 0f), 0.07f, Shirt(look));
         kit.Rod(new Vector3(0f, -0.2f, 0f), new Vector3(0f, -0.4f, 0f), 0.055f, Skin(look));
         kit.Ball(new Vector3(0f, -0.44f, 0f), new Vector3(0.12f), Skin(look));

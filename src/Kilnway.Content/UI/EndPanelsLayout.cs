@@ -90,6 +90,7 @@ internal static class EndPanelsLayout
             Picture(s, star, new Color(1f, 0.93f, 0.6f));
         }
         var panel = o.AddComponent<PerfectFeedback>();
+        panel.Prepare();
         o.SetActive(false);
         return panel;
     }

@@ -20,8 +20,9 @@ internal sealed unsafe class MeshCache : IDisposable
     private const int MaxPartVertices = 65535;
 
     /// <summary>The largest a coarser copy's cell may show on screen, in pixels, before the finer one is drawn
-    /// (at two pixels the copies of the hands and the crowd draw the same picture as the whole meshes).</summary>
-    public const float LodCellPixels = 2f;
+    /// (at two and a half pixels the copies of the hands and the crowd still draw the picture of the whole meshes,
+    /// the crowd far down the track from a copy with half the triangles).</summary>
+    public const float LodCellPixels = 2.5f;
 
     /// <summary>The same in the shadow map's texels: a caster's outline is the shadow's edge, kept finer.</summary>
     public const float LodCellTexels = 1.5f;
@@ -29,9 +30,11 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>Meshes with fewer triangles than this get no coarser copies: they cost little whatever their size.</summary>
     public const int LodMinTriangles = 400;
 
-    /// <summary>The coarser copies' cells across the mesh's longest side, finest first. The coarsest serve
-    /// the small things far off (the level end's crowd, their arms a few pixels long).</summary>
-    private static readonly int[] s_lodCells = { 64, 32, 16, 8, 4 };
+    /// <summary>The coarser copies' cells across the mesh's longest side, finest first. The finest serves a
+    /// wide mesh with small parts seen a couple of hundred pixels across (a gate with the balls and rods of its
+    /// decoration, a banner's frame); the coarsest, the small things far off (the level end's crowd, their arms
+    /// a few pixels long).</summary>
+    private static readonly int[] s_lodCells = { 128, 64, 32, 16, 8, 4 };
 
     /// <summary>A coarser copy is kept only when it has at most this share of the triangles of the next finer one.</summary>
     private const float LodKeepShare = 0.7f;

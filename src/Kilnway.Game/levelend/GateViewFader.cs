@@ -78,6 +78,8 @@ public sealed class GateViewFader : Behaviour
         }
         m_GateBuffer.Clear();
         m_Faded.Sort(s_ByStart);
+        // every wall may be coming back at once: the list is not grown mid-run
+        m_Recovering.EnsureCapacity(m_Faded.Count);
     }
 
     /// <summary>
@@ -103,6 +105,7 @@ public sealed class GateViewFader : Behaviour
         if (faded is null)
         {
             m_Faded.Add(Watch(renderer));
+            m_Recovering.EnsureCapacity(m_Faded.Count);
         }
         else
         {

@@ -95,6 +95,11 @@ public sealed class PotShaderController : Behaviour
         main.SetTexture(c_SplatMap, dirtMaskTexture);
         for (int n = 1; n <= c_PatternCount; n++)
         {
+            // the pattern gates' properties are made now, as they are, so the first pattern gate (mid-run) adds
+            // nothing to the material
+            main.SetVector(s_PatternOffset[n], main.GetVector(s_PatternOffset[n]));
+            main.SetVector(s_PatternTilling[n], main.GetVector(s_PatternTilling[n]));
+            main.SetTexture(s_PatternTexture[n], main.GetTexture(s_PatternTexture[n]));
             FadePattern(n, m_resetColor, c_ResetFadeDuration);
         }
         SetLevelStartNormalMapAndGlossiness();

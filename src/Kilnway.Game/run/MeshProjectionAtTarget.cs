@@ -38,6 +38,11 @@ public sealed class MeshProjectionAtTarget : Behaviour
         // each renderer gets its own copy, so these writes never touch a shared material
         m_MeshMaterial = m_ProjectionMeshRenderer!.Material;
         m_EffectMaterial = m_ProjectionEffectRenderer!.Material;
+        // the properties written while the shells show are made now, as they are, so their first showing
+        // (mid-run) adds nothing to the materials
+        m_MeshMaterial?.SetFloat(c_FillProperty, m_MeshMaterial.GetFloat(c_FillProperty));
+        m_EffectMaterial?.SetFloat(c_FillProperty, m_EffectMaterial.GetFloat(c_FillProperty));
+        m_EffectMaterial?.SetVector(c_VertexOffsetProperty, m_EffectMaterial.GetVector(c_VertexOffsetProperty));
         m_CanProject = true;
         ActivateProjection(false);
     }

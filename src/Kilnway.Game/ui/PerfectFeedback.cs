@@ -8,7 +8,7 @@ public sealed class PerfectFeedback : UIBase
     public const float c_ShowTime = 0.75f;
 
     // the wait carries only its length: one instance serves every routine
-    private static readonly WaitForSeconds s_Wait = Wait.Seconds(c_ShowTime);
+    private readonly WaitForSeconds m_Wait = Wait.Seconds(c_ShowTime);
 
     private readonly RoutineSet<CloseDelay> m_Closes;
 
@@ -17,7 +17,16 @@ public sealed class PerfectFeedback : UIBase
     protected override void OnCreate()
     {
         base.OnCreate();
-        // banners overlap when passes come fast: enough closes for them, made with the scene
+        Prepare();
+    }
+
+    /// <summary>
+    /// Makes the closes and the open and close tween ahead. The banner waits inactive until the first perfect
+    /// pass, which is when its creation hook runs: the scene calls this when it is built instead.
+    /// </summary>
+    public void Prepare()
+    {
+        // banners overlap when passes come fast: enough closes for them
         m_Closes.Reserve(this, 3);
         PrepareOpenClose();
     }
@@ -44,7 +53,7 @@ public sealed class PerfectFeedback : UIBase
             if (!m_Waited)
             {
                 m_Waited = true;
-                return WaitOn(s_Wait);
+                return WaitOn(m_Owner.m_Wait);
             }
             m_Owner.ClosePanel();
             return false;

@@ -31,11 +31,15 @@ public sealed partial class PhysicsWorld
         public int BodySide;
     }
 
-    private readonly List<Pair> _pairs = new();
-    private HashSet<long> _previousPairs = new();
-    private HashSet<long> _currentPairs = new();
-    private readonly Dictionary<long, Touch> _touches = new();
-    private readonly List<PendingEvent> _events = new();
+    // sized with the world for more contacts at once than a level's pot ever has (it meets a pickup, a gate's
+    // detectors and a decoration or two), so the first busy step grows nothing
+    private const int ContactRoom = 64;
+
+    private readonly List<Pair> _pairs = new(ContactRoom);
+    private HashSet<long> _previousPairs = new(ContactRoom);
+    private HashSet<long> _currentPairs = new(ContactRoom);
+    private readonly Dictionary<long, Touch> _touches = new(ContactRoom);
+    private readonly List<PendingEvent> _events = new(ContactRoom);
     private int _sweepAxis;
 
     /// <summary>Pairs in contact at the last physics step.</summary>

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly StaticColliderTree _tree = new();
     private readonly List<Collider> _moving = new();
     private readonly List<Collider> _loose = new();
-    private readonly List<Collider> _candidates = new();
+    private readonly List<Collider> _candidates = new(ContactRoom);
     private readonly List<Collider> _rebuild = new();
     private int _joinedSinceBuild;
     private bool _bodiesDirty;

@@ -57,13 +57,14 @@ public sealed class DesktopHaptics : IHaptics
         }
     }
 
-    // the log lines made once: a haptic on a gate pass makes no string
-    private static readonly string[] s_KindLines = KindLines();
+    // the log lines, made with the haptics (at start-up rather than at the first tap): a haptic on a gate pass
+    // makes no string
+    private readonly string[] _kindLines = KindLines();
     private const string c_SuccessLine = "haptic: success pattern";
     private const string c_WarningLine = "haptic: warning pattern";
 
     public void Play(HapticKind kind, HapticOptions options) =>
-        PlayKind(kind, options, (uint)kind < (uint)s_KindLines.Length ? s_KindLines[(int)kind] : "haptic: " + kind.ToString());
+        PlayKind(kind, options, (uint)kind < (uint)_kindLines.Length ? _kindLines[(int)kind] : "haptic: " + kind.ToString());
 
     public void PlaySuccessPattern(HapticOptions options) => PlayKind(HapticKind.Success, options, c_SuccessLine);
 
