@@ -57,21 +57,21 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// grows no table mid-play.</summary>
     private const int CasterRoom = 512;
 
-    /// <summary>How far the square moves at once, in texels (1.5 units): the standing casters' map serves until
+    /// <summary>How far the square moves at once, in texels (3 units): the maps keep the standing casters until
     /// the camera's focus has gone this far, and the play around the pot stays well inside the square.</summary>
     public const int StepTexels = 96;
 
     /// <summary>Frames a caster must keep its place and shape before it counts as standing.</summary>
     private const int SettleFrames = 8;
 
-    /// <summary>Frames between two redraws of the standing casters' map for casters that have come to rest
-    /// (a redraw for a moved square or a changed caster is never put off).</summary>
+    /// <summary>Frames between two whole drawings of the maps for casters that have come to rest (one for a
+    /// moved square or a changed caster is never put off).</summary>
     private const int RestRedrawFrames = 30;
-
 
     private readonly RenderTexture2D[] _targets;
 
-
+    /// <summary>The standing casters the maps keep: which set (a number that grows with each), for which
+    /// square and sun, since when, and how many.</summary>
     private bool _standingValid;
     private int _standingDrawn;
     private Vector3 _standingSquare;
