@@ -25,6 +25,7 @@ fresh() { mktemp -d -p "$scratch"; }
 
 # the first level, played by the bot: its passes, the progress bar, the level end, the win panel
 game --screenshot "$out/screenshot.png" --autoplay --frames 240 --data-dir "$(fresh)"
+game --screenshot "$out/shadows.png" --autoplay --frames 250 --data-dir "$(fresh)"
 game --screenshot "$out/hud.png" --autoplay --frames 340 --data-dir "$(fresh)"
 game --screenshot "$out/level-end.png" --autoplay --frames 700 --data-dir "$(fresh)"
 game --screenshot "$out/decorated-pot.png" --autoplay --frames 780 --data-dir "$(fresh)"

@@ -4,8 +4,7 @@ namespace Kilnway.Desktop.Rendering;
 
 /// <summary>
 /// The few GL entry points raylib does not pass on, taken from the system's GL library: <c>glFlush</c> (the
-/// raster hand-offs), <c>glDepthFunc</c> (writing one shadow map's depth over another),
-/// <c>glTexParameteri</c> (the shadow map's depth comparison) and <c>glTexSubImage2D</c>
+/// raster hand-offs), <c>glTexParameteri</c> (the shadow map's depth comparison) and <c>glTexSubImage2D</c>
 /// (rewriting a texture's mip levels in place). Each is optional: a caller asks whether it was found and
 /// does without it otherwise.
 /// </summary>
@@ -15,6 +14,7 @@ internal static unsafe class GlNative
     private const int TextureCompareMode = 0x884C;
     private const int TextureCompareFunc = 0x884D;
     private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
     private const int MinFilter = 0x2801;
     private const int MagFilter = 0x2800;
     private const int Linear = 0x2601;
@@ -23,7 +23,6 @@ internal static unsafe class GlNative
 
     private static bool s_loaded;
     private static delegate* unmanaged<void> s_flush;
-    private static delegate* unmanaged<int, void> s_depthFunc;
     private static delegate* unmanaged<int, int, int, void> s_texParameteri;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> s_texSubImage2D;
 
@@ -42,30 +41,6 @@ internal static unsafe class GlNative
         {
             Load();
             return s_texParameteri is not null;
-        }
-    }
-
-    public static bool CanSetDepthFunction
-    {
-        get
-        {
-            Load();
-            return s_depthFunc is not null;
-        }
-    }
-
-    /// <summary>Depth test functions for <see cref="DepthFunc"/>.</summary>
-    public const int Always = 0x0207;
-
-    public const int LessOrEqual = 0x0203;
-
-    /// <summary>Sets the depth test's function (rlgl's own is <see cref="LessOrEqual"/>).</summary>
-    public static void DepthFunc(int function)
-    {
-        Load();
-        if (s_depthFunc is not null)
-        {
-            s_depthFunc(function);
         }
     }
 
@@ -147,10 +122,6 @@ internal static unsafe class GlNative
             if (NativeLibrary.TryGetExport(gl, "glFlush", out var flush))
             {
                 s_flush = (delegate* unmanaged<void>)flush;
-            }
-            if (NativeLibrary.TryGetExport(gl, "glDepthFunc", out var depthFunc))
-            {
-                s_depthFunc = (delegate* unmanaged<int, void>)depthFunc;
             }
             if (NativeLibrary.TryGetExport(gl, "glTexParameteri", out var texParameteri))
             {

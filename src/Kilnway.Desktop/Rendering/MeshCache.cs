@@ -20,9 +20,8 @@ internal sealed unsafe class MeshCache : IDisposable
     private const int MaxPartVertices = 65535;
 
     /// <summary>The largest a coarser copy's cell may show on screen, in pixels, before the finer one is drawn
-    /// (at two and a half pixels the copies of the hands and the crowd still draw the picture of the whole meshes,
-    /// the crowd far down the track from a copy with half the triangles).</summary>
-    public const float LodCellPixels = 2.5f;
+    /// (at two pixels the copies of the hands and the crowd draw the same picture as the whole meshes).</summary>
+    public const float LodCellPixels = 2f;
 
     /// <summary>The same in the shadow map's texels: a caster's outline is the shadow's edge, kept finer.</summary>
     public const float LodCellTexels = 1.5f;

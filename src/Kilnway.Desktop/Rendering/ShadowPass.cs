@@ -24,10 +24,12 @@ namespace Kilnway.Desktop.Rendering;
 /// (see <see cref="ShiftOf"/>), so it never shadows itself where it is not. A hardware GL reads the
 /// fresh map.
 ///
-/// Most casters stand still (the gates, the stands, the props along the track): their depth goes into a
-/// map of its own, drawn when the square moves or one of them changes, and each frame's map starts as a
-/// copy of it where the moving casters were and are, so only those are drawn again. The square moves in
-/// steps of <see cref="StepTexels"/> for that map to serve many frames.
+/// Most casters stand still (the gates, the stands, the props along the track): a map is drawn whole only
+/// when it does not hold them as they are (the square moved, one of them moved, went or came); otherwise
+/// only the parts where the moving casters were and are now are cleared and drawn again, with the
+/// standing casters that reach into them. The square moves in steps of <see cref="StepTexels"/> so that
+/// holds for many frames. Nothing is copied or read back: under a software GL either would wait for the
+/// raster threads to finish the world.
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
@@ -69,13 +71,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private readonly RenderTexture2D[] _targets;
 
-    /// <summary>The standing casters' depth, copied into each frame's map.</summary>
-    private readonly RenderTexture2D _standing;
-    private readonly bool _keepsStanding;
 
-    /// <summary>A unit square, drawn over the parts of a map that take the standing map's depth.</summary>
-    private readonly Kilnway.Platform.Geometry.Mesh _quad = UnitQuad();
-    private GpuMesh? _quadCopy;
     private bool _standingValid;
     private int _standingDrawn;
     private Vector3 _standingSquare;
@@ -83,7 +79,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     private long _standingFrame;
     private int _standingCount;
 
-    /// <summary>For each target, the drawing of the standing map it holds (−1 none) and where on it the moving casters lie.</summary>
+    /// <summary>For each map, the standing casters' set it holds (−1 none) and where on it the moving casters lie.</summary>
     private readonly int[] _targetHolds;
     private readonly TexelRects[] _targetMoving;
     private readonly TexelRects _movingNow = new();
@@ -120,7 +116,6 @@ internal sealed unsafe class ShadowPass : IDisposable
             _targets[i] = CreateTarget(hardwareCompare, out bool complete);
             ready &= complete;
         }
-        _standing = CreateTarget(hardwareCompare: false, out bool standingComplete);
         _targetHolds = new int[_targets.Length];
         Array.Fill(_targetHolds, -1);
         _targetMoving = new TexelRects[_targets.Length];
@@ -129,9 +124,6 @@ internal sealed unsafe class ShadowPass : IDisposable
             _targetMoving[i] = new TexelRects();
         }
         Ready = ready;
-        // without the GL's depth function the standing map cannot be written over a map: every frame then
-        // draws every caster
-        _keepsStanding = standingComplete && GlNative.CanSetDepthFunction;
     }
 
     /// <summary>False when the GL could not make the frame buffer; the world is then drawn unshadowed.</summary>
@@ -192,8 +184,8 @@ internal sealed unsafe class ShadowPass : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var focus = Focus(context);
         float step = StepTexels * Radius * 2f / Size;
-        // the depth goes from an eye that keeps its place with the square too, or the standing map's depths
-        // would not be this frame's
+        // the depth goes from an eye that keeps its place with the square too, or the standing casters' depths
+        // kept in a map would not be this frame's
         var square = new Vector3(Snap(Vector3.Dot(focus, right), step), Snap(Vector3.Dot(focus, up), step), Snap(Vector3.Dot(focus, sun), step));
         var snapped = right * square.X + up * square.Y + sun * square.Z;
         var eye = snapped + sun * (Depth * 0.5f);
@@ -202,12 +194,10 @@ internal sealed unsafe class ShadowPass : IDisposable
         var viewProjection = GlMatrix.Then(view, projection);
         var matrix = GlMatrix.Then(viewProjection, s_toTexture);
 
-        // the square's copy goes up with the first map, not in the middle of a level
-        _quadCopy = context.Meshes.Get(_quad, context.Frame);
         bool intact = Gather(context, ViewFrustum.FromViewProjection(viewProjection), ahead: !readNow, out int settledOutside);
-        // the standing map is drawn again when the square moved, when one of its casters moved or went, and
-        // now and then for casters that have come to rest since
-        bool redraw = !_keepsStanding || !_standingValid || square != _standingSquare || sun != _standingSun || !intact
+        // the standing casters are taken anew when the square moved, when one of them moved or went, and now
+        // and then for casters that have come to rest since
+        bool redraw = !_standingValid || square != _standingSquare || sun != _standingSun || !intact
             || (settledOutside > 0 && context.Frame - _standingFrame >= RestRedrawFrames);
         var target = _targets[_next];
         if (redraw)
@@ -228,33 +218,25 @@ internal sealed unsafe class ShadowPass : IDisposable
                     _standingCount++;
                 }
             }
-            if (_keepsStanding)
-            {
-                BeginMap(context, _standing, view, projection, copy: null);
-                DrawCasters(context, standing: true, moving: false);
-                EndMap(context);
-            }
-            // this frame's map is drawn whole: a software GL would first finish the standing map for a copy
-            BeginMap(context, target, view, projection, copy: null);
-            DrawCasters(context, standing: true, moving: true);
+        }
+        if (redraw || _targetHolds[_next] != _standingDrawn)
+        {
+            // a map that holds the standing casters as they were, or none, is drawn whole
+            BeginMap(context, target, view, projection, clear: true);
+            DrawCasters(context, standing: true, moving: true, only: null);
             EndMap(context);
         }
         else
         {
-            // what the map held of moving casters before, and what they cover now, is the standing map's again
+            // where the map held moving casters before, and where they are now, is cleared and drawn again:
+            // the moving casters, and the standing ones that reach in there
             MovingRects(matrix, _movingNow);
             _restore.Clear();
-            if (_targetHolds[_next] == _standingDrawn)
-            {
-                _restore.AddAll(_targetMoving[_next]);
-                _restore.AddAll(_movingNow);
-            }
-            else
-            {
-                _restore.Add(TexelRect.Whole);
-            }
-            BeginMap(context, target, view, projection, _restore);
-            DrawCasters(context, standing: false, moving: true);
+            _restore.AddAll(_targetMoving[_next]);
+            _restore.AddAll(_movingNow);
+            BeginMap(context, target, view, projection, clear: false);
+            ClearParts(_restore);
+            DrawCasters(context, standing: true, moving: true, only: _restore, toTexture: matrix);
             EndMap(context);
         }
         _targetHolds[_next] = _standingDrawn;
@@ -277,19 +259,14 @@ internal sealed unsafe class ShadowPass : IDisposable
         _next = (_next + 1) % _targets.Length;
     }
 
-    /// <summary>Binds a map to draw into from the sun: cleared, or (<paramref name="copy"/>) with those parts of
-    /// the standing map written over it.</summary>
-    private void BeginMap(RenderContext context, in RenderTexture2D map, in Matrix4x4 view, in Matrix4x4 projection, TexelRects? copy)
+    /// <summary>Binds a map to draw into from the sun, cleared or as it is.</summary>
+    private void BeginMap(RenderContext context, in RenderTexture2D map, in Matrix4x4 view, in Matrix4x4 projection, bool clear)
     {
         Raylib.BeginTextureMode(map);
-        if (copy is null)
+        if (clear)
         {
             Rlgl.ClearColor(255, 255, 255, 255);
             Rlgl.ClearScreenBuffers();
-        }
-        else if (copy.Count > 0)
-        {
-            CopyStanding(context, copy);
         }
         Raylib.BeginMode3D(_placeholderCamera);
         Rlgl.SetMatrixProjection(projection);
@@ -302,47 +279,24 @@ internal sealed unsafe class ShadowPass : IDisposable
         context.Draws.Begin(view, projection);
     }
 
-    /// <summary>
-    /// Writes the standing map's depth over parts of the bound map: a quad each, whose pixels take their
-    /// depth from the standing map's texel (whatever was there). Drawn, not copied: a software GL fills the
-    /// quads on its raster threads, where a copy would hold the frame's own thread.
-    /// </summary>
-    private void CopyStanding(RenderContext context, TexelRects rects)
+    /// <summary>Clears parts of the bound map back to nothing cast, then leaves the scissor on the map's inside
+    /// again (its border stays as it is, never drawn).</summary>
+    private static void ClearParts(TexelRects rects)
     {
-        var program = context.Programs.Shadow;
-        var quad = _quadCopy;
-        if (quad is null || !quad.Parts[0].Drawable)
-        {
-            return;
-        }
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        GlNative.DepthFunc(GlNative.Always);
-        Rlgl.DisableBackfaceCulling();
-        program.CopyMaterial.Maps[0].Texture = _standing.Texture;
-        context.Draws.Begin(Matrix4x4.Identity, Matrix4x4.Identity);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.EnableScissorTest();
         for (int i = 0; i < rects.Count; i++)
         {
             var r = rects[i];
-            float x0 = r.X0 * (2f / Size) - 1f, y0 = r.Y0 * (2f / Size) - 1f;
-            float x1 = r.X1 * (2f / Size) - 1f, y1 = r.Y1 * (2f / Size) - 1f;
-            // the unit quad onto the rectangle, in clip space (raylib layout)
-            var model = new Matrix4x4(x1 - x0, 0f, 0f, x0, 0f, y1 - y0, 0f, y0, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 1f);
-            context.Draws.Draw(quad.Parts[0].Mesh, program.Copy, program.CopyMaterial, model);
+            int x0 = Math.Max(r.X0, 1), y0 = Math.Max(r.Y0, 1);
+            int x1 = Math.Min(r.X1, Size - 1), y1 = Math.Min(r.Y1, Size - 1);
+            if (x1 > x0 && y1 > y0)
+            {
+                Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+                Rlgl.ClearScreenBuffers();
+            }
         }
-        context.Draws.End();
-        Rlgl.EnableBackfaceCulling();
-        GlNative.DepthFunc(GlNative.LessOrEqual);
-    }
-
-    private static Kilnway.Platform.Geometry.Mesh UnitQuad()
-    {
-        var mesh = new Kilnway.Platform.Geometry.Mesh("shadow copy");
-        mesh.SetVertices(new[] { Vector3.Zero, Vector3.UnitX, new Vector3(1f, 1f, 0f), Vector3.UnitY });
-        mesh.SetNormals(new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ });
-        mesh.SetUvs(new[] { Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY });
-        mesh.SetTriangles(new[] { 0, 1, 2, 0, 2, 3 });
-        return mesh;
+        Rlgl.Scissor(1, 1, Size - 2, Size - 2);
     }
 
     private static float Snap(float value, float step) => MathF.Round(value / step) * step;
@@ -393,7 +347,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     /// <summary>
     /// Finds every shadow caster inside the sun's box (the rest would only cost vertices) and notes which
-    /// have stood still long enough to go into the standing map. False when the standing map no longer
+    /// have stood still long enough to count as standing. False when the standing set no longer
     /// shows its casters as they are (one moved, changed or went).
     /// </summary>
     private bool Gather(RenderContext context, in ViewFrustum sunBox, bool ahead, out int settledOutside)
@@ -513,14 +467,15 @@ internal sealed unsafe class ShadowPass : IDisposable
         _forget.Clear();
     }
 
-    /// <summary>Draws the gathered casters that stand (into the standing map) or move, or both.</summary>
-    private void DrawCasters(RenderContext context, bool standing, bool moving)
+    /// <summary>Draws the gathered casters that stand or move, or both; with <paramref name="only"/>, the
+    /// standing ones only where they reach into those parts of the map.</summary>
+    private void DrawCasters(RenderContext context, bool standing, bool moving, TexelRects? only, in Matrix4x4 toTexture = default)
     {
         var program = context.Programs.Shadow;
         for (int i = 0; i < _casterCount; i++)
         {
             ref var caster = ref _casters[i];
-            if (!(caster.Standing ? standing : moving))
+            if (!(caster.Standing ? standing : moving) || (caster.Standing && only is not null && !only.Meets(RectOf(caster, toTexture))))
             {
                 continue;
             }
@@ -549,12 +504,18 @@ internal sealed unsafe class ShadowPass : IDisposable
             {
                 continue;
             }
-            var c = caster.Center;
-            float u = (toTexture.M11 * c.X + toTexture.M12 * c.Y + toTexture.M13 * c.Z + toTexture.M14) * Size;
-            float v = (toTexture.M21 * c.X + toTexture.M22 * c.Y + toTexture.M23 * c.Z + toTexture.M24) * Size;
-            float r = caster.Radius * (Size / (Radius * 2f)) + 2f;
-            into.Add(TexelRect.Around(u, v, r));
+            into.Add(RectOf(caster, toTexture));
         }
+    }
+
+    /// <summary>The texels a caster can cover, from its sphere.</summary>
+    private static TexelRect RectOf(in Caster caster, in Matrix4x4 toTexture)
+    {
+        var c = caster.Center;
+        float u = (toTexture.M11 * c.X + toTexture.M12 * c.Y + toTexture.M13 * c.Z + toTexture.M14) * Size;
+        float v = (toTexture.M21 * c.X + toTexture.M22 * c.Y + toTexture.M23 * c.Z + toTexture.M24) * Size;
+        float r = caster.Radius * (Size / (Radius * 2f)) + 2f;
+        return TexelRect.Around(u, v, r);
     }
 
     /// <summary>
@@ -585,7 +546,6 @@ internal sealed unsafe class ShadowPass : IDisposable
         {
             Rlgl.UnloadFramebuffer(target.Id);
         }
-        Rlgl.UnloadFramebuffer(_standing.Id);
     }
 
     /// <summary>A caster inside the sun's box this frame, as it is drawn.</summary>
@@ -602,7 +562,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     }
 
     /// <summary>What was last seen of a caster: its place and shape, since when it kept them, and the drawing
-    /// of the standing map it is in (−1 none).</summary>
+    /// of the standing set it is in (−1 none).</summary>
     private struct CasterState
     {
         public Matrix4x4 Model;
@@ -622,6 +582,19 @@ internal sealed unsafe class ShadowPass : IDisposable
         public int Count { get; private set; }
 
         public TexelRect this[int i] => _rects[i];
+
+        /// <summary>Whether <paramref name="rect"/> meets any of them.</summary>
+        public bool Meets(TexelRect rect)
+        {
+            for (int i = 0; i < Count; i++)
+            {
+                if (!rect.IsEmpty && rect.Meets(_rects[i]))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
 
         public void Clear() => Count = 0;
 

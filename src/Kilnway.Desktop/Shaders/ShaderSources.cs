@@ -491,24 +491,4 @@ internal static class ShaderSources
         {
         }
         """;
-
-    /// <summary>A map's depth written over another's, texel for texel, under a quad placed in clip space.</summary>
-    public const string DepthCopyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string DepthCopyFragment = """
-        #version 330
-        uniform sampler2D texture0;
-        void main()
-        {
-            gl_FragDepth = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).r;
-        }
-        """;
 }

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Kilnway.Desktop.Rendering;
 using Kilnway.Platform;
-using Kilnway.Platform.Cameras;
-using Kilnway.Platform.Looks;
 
 namespace Kilnway.Desktop.Tests.Window;
 
@@ -35,8 +32,8 @@ public sealed class MovingShadowTests
 
     private static void Compare(Frame standing, Frame moving, string drawn)
     {
-        var still = standing.Find(IsShadow);
-        var going = moving.Find(IsShadow);
+        var still = standing.Find(PixelClass.ShadedWhite);
+        var going = moving.Find(PixelClass.ShadedWhite);
         Assert.True(still.Count > 500, $"{drawn}: only {still.Count} shadow pixels under the standing cube");
         Assert.True(MathF.Abs(going.Count - still.Count) < still.Count * 0.15f, $"{drawn}: shadows of {going.Count} and {still.Count} pixels");
         // a frame's step is about 15 pixels here: a shadow a frame behind would be that far off
@@ -44,28 +41,10 @@ public sealed class MovingShadowTests
             $"{drawn}: the moving cube's shadow is centred at ({going.X:0}, {going.Y:0}), the standing one's at ({still.X:0}, {still.Y:0})");
     }
 
-    /// <summary>The white ground in shade: grey, well darker than where the sun reaches it (about 0.93).</summary>
-    private static bool IsShadow(float r, float g, float b) =>
-        MathF.Abs(r - g) < 0.05f && MathF.Abs(g - b) < 0.06f && r < 0.78f && r > 0.3f;
-
     private static void Build(Engine engine, bool moving)
     {
-        var c = engine.CreateObject("Main Camera");
-        c.Tag = Camera.MainCameraTag;
-        c.Transform.Position = new Vector3(1.5f, 14f, 1f);
-        c.Transform.LookAt(new Vector3(1.5f, 0f, 1.01f));
-        c.AddComponent<Camera>(cam => cam.Background = new Color(0.5f, 0.5f, 0.5f));
-
-        var ground = engine.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.05f, 0f);
-        var g = ground.AddComponent<MeshRenderer>();
-        g.Mesh = ShapeBuilder.Box(new Vector3(30f, 0.1f, 30f));
-        g.SharedMaterials = new Material?[] { new(LitProgram.ShaderName) { Color = Color.White } };
-
-        var cube = engine.CreateObject("Cube");
-        var r = cube.AddComponent<MeshRenderer>();
-        r.Mesh = ShapeBuilder.Box(Vector3.One);
-        r.SharedMaterials = new Material?[] { new(LitProgram.ShaderName) { Color = Color.Red } };
+        ShadowStage.Build(engine, new Vector3(1.5f, 0f, 1f), 14f);
+        var cube = ShadowStage.Cube(engine, "Cube", Vector3.Zero);
         if (moving)
         {
             // starts far to the left and reaches End in the last frame

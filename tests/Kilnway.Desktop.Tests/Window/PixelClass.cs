@@ -9,6 +9,10 @@ public static class PixelClass
     /// <summary>The gate's saturated blue, darker than the sky.</summary>
     public static bool GateBlue(float r, float g, float b) => b > 0.35f && g < 0.6f && b > g * 1.3f && b > r * 1.6f;
 
+    /// <summary>White ground in the sun's shadow: grey, well darker than where the sun reaches it (about 0.93).</summary>
+    public static bool ShadedWhite(float r, float g, float b) =>
+        MathF.Abs(r - g) < 0.05f && MathF.Abs(g - b) < 0.06f && r < 0.78f && r > 0.3f;
+
     public static bool PureRed(float r, float g, float b) => r > 0.25f && g < 0.12f && b < 0.12f;
 
     public static bool PureGreen(float r, float g, float b) => g > 0.25f && r < 0.12f && b < 0.12f;
