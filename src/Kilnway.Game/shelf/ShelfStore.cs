@@ -186,6 +186,16 @@ public sealed class ShelfStore
             }
             return new ShelfWriteResult(false, "", 0, 0, e.Message);
         }
+        catch (Exception e)
+        {
+            // anything else is a fault in the pot handed over, not in the folder; the writer still answers, so the
+            // keeper hears of it as of any failed write and the pots after it are kept
+            if (temp.Length > 0)
+            {
+                TryDelete(temp);
+            }
+            return new ShelfWriteResult(false, "", 0, 0, $"{e.GetType().Name}: {e.Message}");
+        }
     }
 
     /// <summary>Deletes all but the newest pots, and what an interrupted write left; returns how many pots went.</summary>

@@ -127,6 +127,23 @@ public sealed class ShelfStoreTests : IDisposable
         Assert.Equal(new[] { 2, 1 }, pots.Select(p => p.level).ToArray());
     }
 
+    [Fact]
+    public void A_pot_the_writer_cannot_encode_fails_its_write_and_the_next_pot_is_kept()
+    {
+        var broken = SamplePot(level: 1, stand: 1);
+        broken.patterns = Array.Empty<ShelfPattern>();
+
+        var failed = Keep(broken);
+        var next = Keep(SamplePot(level: 2, stand: 4));
+
+        Assert.False(failed.Written);
+        Assert.StartsWith("shelf: the pot could not be kept (", failed.Describe());
+        Assert.True(next.Written, next.Problem);
+        var pot = Assert.Single(_store.LoadAll(_log));
+        Assert.Equal(2, pot.level);
+        Assert.Empty(Directory.GetFiles(_store.FolderPath, "*.tmp"));
+    }
+
     private ShelfWriteResult Keep(ShelfPot pot)
     {
         var write = _store.Keep(pot);
