@@ -6,9 +6,8 @@
 #   tools/docs-pictures.sh /tmp/new   # into another folder, to compare before replacing
 #
 # Needs a display: under a virtual one, `xvfb-run -a -s "-screen 0 1280x720x24" tools/docs-pictures.sh`
-# (when DISPLAY is unset the script starts one itself). Pictures of special moments — a hit, the faded wall,
-# the far copies, the first frame and the editor's — are taken by hand: the frame that shows them depends on
-# the moment wanted, so they are not remade here.
+# (when DISPLAY is unset the script starts one itself). The pictures of a hit, the first frame and the
+# editor are taken by hand: each needs a set-up of its own, so they are not remade here.
 set -euo pipefail
 
 out="${1:-docs}"
@@ -25,6 +24,8 @@ fresh() { mktemp -d -p "$scratch"; }
 
 # the first level, played by the bot: its passes, the progress bar, the level end, the win panel
 game --screenshot "$out/screenshot.png" --autoplay --frames 240 --data-dir "$(fresh)"
+game --screenshot "$out/faded-wall.png" --autoplay --frames 180 --data-dir "$(fresh)"
+game --screenshot "$out/far-copies.png" --autoplay --frames 300 --data-dir "$(fresh)"
 game --screenshot "$out/shadows.png" --autoplay --frames 250 --data-dir "$(fresh)"
 game --screenshot "$out/hud.png" --autoplay --frames 340 --data-dir "$(fresh)"
 game --screenshot "$out/level-end.png" --autoplay --frames 700 --data-dir "$(fresh)"
