@@ -40,6 +40,20 @@ public sealed class SceneRenderer : IDisposable
         _ui = new UiPass(engine.Log);
         _context.HandOffEarly = software && RasterHandOff.Enable();
         _context.ShadowSource = _shadows;
+        BindOccasionalCalls();
+    }
+
+    /// <summary>
+    /// Makes, once and now, the native calls a frame makes only now and then. The precompiled build binds a
+    /// native entry point at its first call, and the binding allocates: left to play, the first texture freed
+    /// after its idle time or the first veil in view would put garbage into that frame. None of these changes
+    /// anything: an empty texture and an empty mesh free nothing, and the colour mask is set as it stands.
+    /// </summary>
+    private static void BindOccasionalCalls()
+    {
+        Raylib.UnloadTexture(default);
+        Raylib.UnloadMesh(default);
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     public Engine Engine { get; }

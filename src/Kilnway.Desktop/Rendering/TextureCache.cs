@@ -16,8 +16,13 @@ internal sealed unsafe class TextureCache : IDisposable
 {
     public const int UnusedFramesBeforeRelease = 120;
 
-    private readonly Dictionary<SceneTexture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Entry> _all = new();
+    // room for more textures than a level shows at once: a texture first seen in play (an icon, a pattern)
+    // takes a kept entry and grows no table
+    private const int Room = 64;
+
+    private readonly Dictionary<SceneTexture, Entry> _textures = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<Entry> _all = new(Room);
+    private readonly Stack<Entry> _spare = new(Room);
     private byte[] _mips = Array.Empty<byte>();
     private readonly (int Start, int End)[] _levelRows = new (int, int)[32];
 
@@ -27,6 +32,10 @@ internal sealed unsafe class TextureCache : IDisposable
         FlatNormal = Solid(128, 128, 255, 255);
         Clear = Solid(0, 0, 0, 0);
         SoftDisc = MakeSoftDisc(64);
+        for (int i = 0; i < Room / 2; i++)
+        {
+            _spare.Push(new Entry());
+        }
     }
 
     /// <summary>Plain white: "no texture" for colour slots.</summary>
@@ -78,7 +87,9 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             // a texture that will send bands keeps its own chain from the start: made here, on its first upload,
             // not in the middle of play at its first band
-            entry = new Entry(texture) { Chain = texture.ChangesInBands ? Array.Empty<byte>() : null };
+            entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            entry.Source = texture;
+            entry.Chain = texture.ChangesInBands ? Array.Empty<byte>() : null;
             _textures.Add(texture, entry);
             _all.Add(entry);
             Upload(entry);
@@ -108,6 +119,8 @@ internal sealed unsafe class TextureCache : IDisposable
                 Raylib.UnloadTexture(e.Gpu);
                 _textures.Remove(e.Source);
                 _all.RemoveAt(i);
+                e.Clear();
+                _spare.Push(e);
             }
         }
     }
@@ -265,9 +278,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private sealed class Entry
     {
-        public Entry(SceneTexture source) => Source = source;
-
-        public SceneTexture Source { get; }
+        public SceneTexture Source = null!;
 
         public RlTexture Gpu;
 
@@ -281,5 +292,17 @@ internal sealed unsafe class TextureCache : IDisposable
 
         /// <summary>The texture's own mip chain, kept once it has sent a band of rows.</summary>
         public byte[]? Chain;
+
+        /// <summary>Forgets the texture, so the entry can be kept for the next one.</summary>
+        public void Clear()
+        {
+            Source = null!;
+            Gpu = default;
+            Version = 0;
+            Wrap = default;
+            Filtered = false;
+            LastUsedFrame = 0;
+            Chain = null;
+        }
     }
 }

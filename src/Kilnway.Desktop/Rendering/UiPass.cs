@@ -13,15 +13,17 @@ namespace Kilnway.Desktop.Rendering;
 /// Draws the active canvases over the world, in their draw order: each canvas's images (a sprite stretched
 /// over the rectangle, or a plain colour with its rounded corners, with the fill applied) and texts (aligned in their rectangle, sized
 /// by the canvas's scale), each with its colour times the canvas groups' alpha. Screen rectangles come y up;
-/// raylib draws y down, so every rectangle is flipped here. Text bytes are kept per text element and
-/// re-encoded only when its content changes, so a steady UI allocates nothing.
+/// raylib draws y down, so every rectangle is flipped here. Each text is encoded into one buffer the pass
+/// keeps, so no text allocates, whether it has been seen before or not.
 /// </summary>
 internal sealed unsafe class UiPass : IDisposable
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _graphics = new();
-    private readonly Dictionary<Text, EncodedText> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly UiFont _font;
+
+    // room for any label the game shows; a longer text grows it once
+    private byte[] _utf8 = new byte[4096];
 
     /// <summary>The smallest text, in canvas units.</summary>
     public const float MinFontSize = 12f;
@@ -62,10 +64,6 @@ internal sealed unsafe class UiPass : IDisposable
         _graphics.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
-        if (_texts.Count > 256)
-        {
-            PruneTexts();
-        }
     }
 
     private static void DrawImage(RenderContext context, Image image, float scale)
@@ -120,7 +118,7 @@ internal sealed unsafe class UiPass : IDisposable
         {
             return;
         }
-        var bytes = Encoded(text);
+        var bytes = Encoded(text.Content);
         var font = text.Bold ? _font.Bold : _font.Regular;
         // no text is smaller than 12 canvas units, 12 pixels in a window of the reference size
         float size = MathF.Max(text.FontSize, MinFontSize) * scale;
@@ -162,33 +160,17 @@ internal sealed unsafe class UiPass : IDisposable
         }
     }
 
-    private byte[] Encoded(Text text)
+    /// <summary>The text as raylib reads it: UTF-8 ending in a zero, in the pass's buffer (good until the next text).</summary>
+    private byte[] Encoded(string content)
     {
-        string content = text.Content;
-        if (_texts.TryGetValue(text, out var entry) && ReferenceEquals(entry.Source, content))
+        int most = Encoding.UTF8.GetMaxByteCount(content.Length) + 1;
+        if (most > _utf8.Length)
         {
-            return entry.Bytes;
+            _utf8 = new byte[Math.Max(most, _utf8.Length * 2)];
         }
-        var bytes = new byte[Encoding.UTF8.GetByteCount(content) + 1];
-        Encoding.UTF8.GetBytes(content, 0, content.Length, bytes, 0);
-        _texts[text] = new EncodedText(content, bytes);
-        return bytes;
-    }
-
-    private void PruneTexts()
-    {
-        var gone = new List<Text>();
-        foreach (var text in _texts.Keys)
-        {
-            if (!text.IsAlive)
-            {
-                gone.Add(text);
-            }
-        }
-        foreach (var text in gone)
-        {
-            _texts.Remove(text);
-        }
+        int length = Encoding.UTF8.GetBytes(content, _utf8);
+        _utf8[length] = 0;
+        return _utf8;
     }
 
     private static int Column(TextAlignment a) => (int)a % 3;
@@ -196,6 +178,4 @@ internal sealed unsafe class UiPass : IDisposable
     private static int Row(TextAlignment a) => (int)a / 3;
 
     public void Dispose() => _font.Dispose();
-
-    private readonly record struct EncodedText(string Source, byte[] Bytes);
 }

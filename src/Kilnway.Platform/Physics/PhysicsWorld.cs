@@ -19,6 +19,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Cloth> _cloths = new();
     private int _nextColliderId;
 
+    public PhysicsWorld()
+    {
+        // the narrow phase's first lookup sets up the table's code, which allocates: done here, the first
+        // contact in play is not the first call
+        _touches.TryGetValue(0L, out _);
+    }
+
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>The colliders taking part right now (enabled, on active objects), in no particular order.</summary>
