@@ -181,6 +181,53 @@ public sealed class GpuCopyTests
         Assert.True(after.Find(PixelClass.PureRed).Count > 500, "the unpainted half lost its red");
     }
 
+    [WindowFact]
+    public void TexturesFirstSeenAfterOthersWereFreedShowTheirOwnColours()
+    {
+        MeshRenderer? left = null;
+        MeshRenderer? right = null;
+        int texturesInUse = 0;
+        int texturesAfterIdle = 0;
+        Frame? after = null;
+        _window.Shoot(engine =>
+        {
+            var c = engine.CreateObject("Main Camera");
+            c.Tag = Camera.MainCameraTag;
+            c.Transform.Position = new Vector3(0f, 0f, -5f);
+            c.AddComponent<Camera>(cam => cam.Background = new Color(0.5f, 0.5f, 0.5f));
+            left = Cube(engine, new Vector3(-1f, 0f, 0f)).GetComponent<MeshRenderer>();
+            right = Cube(engine, new Vector3(1f, 0f, 0f)).GetComponent<MeshRenderer>();
+            left!.SharedMaterials = Textured(Paint(new Texture2D(8, 8, "first red"), Color.Red));
+            right!.SharedMaterials = Textured(Paint(new Texture2D(8, 8, "first green"), Color.Green));
+        }, frames: 2, inspect: host =>
+        {
+            texturesInUse = host.Renderer.GpuTextureCount;
+            // both left untextured until their copies are freed, then two new textures of the same size in
+            // the other colours: each must go up as itself, not over what a freed copy left behind
+            left!.SharedMaterials = Textured(null);
+            right!.SharedMaterials = Textured(null);
+            for (int i = 0; i < TextureCache.UnusedFramesBeforeRelease + 5; i++)
+            {
+                host.RunFrame();
+            }
+            texturesAfterIdle = host.Renderer.GpuTextureCount;
+            left.SharedMaterials = Textured(Paint(new Texture2D(8, 8, "second green"), Color.Green));
+            right.SharedMaterials = Textured(Paint(new Texture2D(8, 8, "second red"), Color.Red));
+            host.RunFrame();
+            host.RunFrame(() => after = Frame.Capture());
+        });
+
+        Assert.Equal(texturesInUse - 2, texturesAfterIdle);
+        int half = after!.Width / 2;
+        Assert.True(after.Find(PixelClass.PureGreen, 0, 0, half).Count > 1000, "the left box is not green");
+        Assert.Equal(0, after.Find(PixelClass.PureRed, 0, 0, half).Count);
+        Assert.True(after.Find(PixelClass.PureRed, half, 0).Count > 1000, "the right box is not red");
+        Assert.Equal(0, after.Find(PixelClass.PureGreen, half, 0).Count);
+    }
+
+    private static Material?[] Textured(Texture2D? texture) =>
+        new Material?[] { new(LitProgram.ShaderName) { Color = Color.White, Texture = texture } };
+
     private static Texture2D Paint(Texture2D texture, Color color)
     {
         for (int y = 0; y < texture.Height; y++)

@@ -55,6 +55,49 @@ public sealed class UiDrawingTests
         Assert.InRange(white.X, w * 0.45f, w * 0.55f);
     }
 
+    [WindowFact]
+    public void AShortTextAfterAVeryLongOneShowsOnlyItsOwnLetters()
+    {
+        var frame = _window.Shoot(engine =>
+        {
+            var c = engine.CreateObject("Main Camera");
+            c.Tag = Camera.MainCameraTag;
+            c.AddComponent<Camera>(cam => cam.Background = new Color(0.1f, 0.1f, 0.1f));
+            var root = engine.CreateObject("Canvas");
+            root.AddComponent<Canvas>(canvas =>
+            {
+                canvas.ReferenceResolution = new Vector2(1280f, 720f);
+                canvas.ScaleWithScreen = false;
+            });
+            // thousands of signs beyond Latin-1, dim along the bottom: drawn first, longer than any label
+            Element(engine, root, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1200f, 30f))
+                .AddComponent<Text>(t =>
+                {
+                    t.Content = string.Concat(Enumerable.Repeat("€ • — ", 1500));
+                    t.FontSize = 14f;
+                    t.Color = new Color(0.3f, 0.3f, 0.3f);
+                    t.Alignment = TextAlignment.MiddleLeft;
+                });
+            Element(engine, root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 120f))
+                .AddComponent<Text>(t =>
+                {
+                    t.Content = "OK";
+                    t.Alignment = TextAlignment.MiddleCenter;
+                    t.FontSize = 80f;
+                    t.Color = Color.White;
+                });
+        }, frames: 2);
+
+        int w = frame.Width;
+        int h = frame.Height;
+        static bool White(float r, float g, float b) => r > 0.9f && g > 0.9f && b > 0.9f;
+        var middle = frame.Find(White, w / 2 - 120, h / 2 - 60, w / 2 + 120, h / 2 + 60);
+        Assert.True(middle.Count > 500, $"{middle.Count} white pixels of the short text");
+        Assert.InRange(middle.X, w * 0.45f, w * 0.55f);
+        // nothing of the long text runs on after it
+        Assert.Equal(middle.Count, frame.Find(White).Count);
+    }
+
     private static SceneObject Element(Engine engine, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = engine.CreateObject("Element", parent);
