@@ -73,10 +73,7 @@ public sealed class GpuCopyTests
         Frame? shown = null;
         _window.Shoot(engine =>
         {
-            var c = engine.CreateObject("Main Camera");
-            c.Tag = Camera.MainCameraTag;
-            c.Transform.Position = new Vector3(0f, 0f, -4f);
-            c.AddComponent<Camera>(cam => cam.Background = new Color(0.5f, 0.5f, 0.5f));
+            GreyCamera(engine, -4f);
             // a box in view from the start, so whatever the renderer draws of its own (the ground) is up already
             Cube(engine, new Vector3(-1.5f, 0f, 0f));
             hidden = Cube(engine, new Vector3(1f, 0f, 0f));
@@ -116,10 +113,7 @@ public sealed class GpuCopyTests
         Frame? after = null;
         var before = _window.Shoot(engine =>
         {
-            var c = engine.CreateObject("Main Camera");
-            c.Tag = Camera.MainCameraTag;
-            c.Transform.Position = new Vector3(0f, 0f, -4f);
-            c.AddComponent<Camera>(cam => cam.Background = new Color(0.5f, 0.5f, 0.5f));
+            GreyCamera(engine, -4f);
             painted = Paint(new Texture2D(8, 8, "painted"), Color.Red);
             var o = Cube(engine, Vector3.Zero);
             o.GetComponent<MeshRenderer>()!.SharedMaterials = new Material?[] { new(LitProgram.ShaderName) { Color = Color.White, Texture = painted } };
@@ -145,10 +139,7 @@ public sealed class GpuCopyTests
         long bandBytes = 0;
         _window.Shoot(engine =>
         {
-            var c = engine.CreateObject("Main Camera");
-            c.Tag = Camera.MainCameraTag;
-            c.Transform.Position = new Vector3(0f, 0f, -4f);
-            c.AddComponent<Camera>(cam => cam.Background = new Color(0.5f, 0.5f, 0.5f));
+            GreyCamera(engine, -4f);
             painted = Paint(new Texture2D(64, 64, "banded") { ChangesInBands = true }, Color.Red);
             var o = Cube(engine, Vector3.Zero);
             o.GetComponent<MeshRenderer>()!.SharedMaterials = new Material?[] { new(LitProgram.ShaderName) { Color = Color.White, Texture = painted } };
@@ -191,10 +182,7 @@ public sealed class GpuCopyTests
         Frame? after = null;
         _window.Shoot(engine =>
         {
-            var c = engine.CreateObject("Main Camera");
-            c.Tag = Camera.MainCameraTag;
-            c.Transform.Position = new Vector3(0f, 0f, -5f);
-            c.AddComponent<Camera>(cam => cam.Background = new Color(0.5f, 0.5f, 0.5f));
+            GreyCamera(engine, -5f);
             left = Cube(engine, new Vector3(-1f, 0f, 0f)).GetComponent<MeshRenderer>();
             right = Cube(engine, new Vector3(1f, 0f, 0f)).GetComponent<MeshRenderer>();
             left!.SharedMaterials = Textured(Paint(new Texture2D(8, 8, "first red"), Color.Red));
@@ -270,5 +258,14 @@ public sealed class GpuCopyTests
             }
             mesh.MarkChanged();
         }
+    }
+
+    /// <summary>The main camera on the track's axis, <paramref name="z"/> units back, over a grey background.</summary>
+    private static void GreyCamera(Engine engine, float z)
+    {
+        var c = engine.CreateObject("Main Camera");
+        c.Tag = Camera.MainCameraTag;
+        c.Transform.Position = new Vector3(0f, 0f, z);
+        c.AddComponent<Camera>(cam => cam.Background = new Color(0.5f, 0.5f, 0.5f));
     }
 }

@@ -19,15 +19,7 @@ public sealed class UiDrawingTests
     {
         var frame = _window.Shoot(engine =>
         {
-            var c = engine.CreateObject("Main Camera");
-            c.Tag = Camera.MainCameraTag;
-            c.AddComponent<Camera>(cam => cam.Background = new Color(0.1f, 0.1f, 0.1f));
-            var root = engine.CreateObject("Canvas");
-            root.AddComponent<Canvas>(canvas =>
-            {
-                canvas.ReferenceResolution = new Vector2(1280f, 720f);
-                canvas.ScaleWithScreen = false;
-            });
+            var root = DarkCanvas(engine);
             // red in the upper right corner: anchored at (1, 1), y up
             Element(engine, root, new Vector2(1f, 1f), new Vector2(-110f, -60f), new Vector2(200f, 100f))
                 .AddComponent<Image>(i => i.Color = Color.Red);
@@ -60,15 +52,7 @@ public sealed class UiDrawingTests
     {
         var frame = _window.Shoot(engine =>
         {
-            var c = engine.CreateObject("Main Camera");
-            c.Tag = Camera.MainCameraTag;
-            c.AddComponent<Camera>(cam => cam.Background = new Color(0.1f, 0.1f, 0.1f));
-            var root = engine.CreateObject("Canvas");
-            root.AddComponent<Canvas>(canvas =>
-            {
-                canvas.ReferenceResolution = new Vector2(1280f, 720f);
-                canvas.ScaleWithScreen = false;
-            });
+            var root = DarkCanvas(engine);
             // thousands of signs beyond Latin-1, dim along the bottom: drawn first, longer than any label
             Element(engine, root, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1200f, 30f))
                 .AddComponent<Text>(t =>
@@ -107,5 +91,20 @@ public sealed class UiDrawingTests
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
         return o;
+    }
+
+    /// <summary>A camera on a near-black background and a canvas of the reference size that does not scale.</summary>
+    private static SceneObject DarkCanvas(Engine engine)
+    {
+        var c = engine.CreateObject("Main Camera");
+        c.Tag = Camera.MainCameraTag;
+        c.AddComponent<Camera>(cam => cam.Background = new Color(0.1f, 0.1f, 0.1f));
+        var root = engine.CreateObject("Canvas");
+        root.AddComponent<Canvas>(canvas =>
+        {
+            canvas.ReferenceResolution = new Vector2(1280f, 720f);
+            canvas.ScaleWithScreen = false;
+        });
+        return root;
     }
 }
