@@ -3,7 +3,7 @@
 # nothing of a player's own progress shows. Run from the repository's root:
 #
 #   tools/docs-pictures.sh            # into docs/
-#   tools/docs-pictures.sh /tmp/new   # into another folder, to compare before replacing
+#   tools/docs-pictures.sh ../new-pictures   # into another folder, to compare before replacing
 #
 # Needs a display: under a virtual one, `xvfb-run -a -s "-screen 0 1280x720x24" tools/docs-pictures.sh`
 # (when DISPLAY is unset the script starts one itself). The pictures of a hit, the first frame and the
