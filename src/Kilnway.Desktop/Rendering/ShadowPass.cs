@@ -70,9 +70,8 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private readonly RenderTexture2D[] _targets;
 
-    /// <summary>The standing casters the maps keep: which set (a number that grows with each), for which
-    /// square and sun, since when, and how many.</summary>
-    private bool _standingValid;
+    /// <summary>The standing casters the maps keep: which set (a number that grows with each; 0 before the
+    /// first), for which square and sun, since when, and how many.</summary>
     private int _standingDrawn;
     private Vector3 _standingSquare;
     private Vector3 _standingSun;
@@ -93,8 +92,6 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private readonly Dictionary<Renderer, Vector3>[] _castAt;
     private Dictionary<Renderer, Vector3>? _reading;
-    private Dictionary<Renderer, Vector3> _seenBefore = new(CasterRoom, ReferenceEqualityComparer.Instance);
-    private Dictionary<Renderer, Vector3> _seenNow = new(CasterRoom, ReferenceEqualityComparer.Instance);
     private int _next;
     private Matrix4x4 _lastMatrix;
     private long _lastFrame = -2;
@@ -197,7 +194,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         bool intact = Gather(context, ViewFrustum.FromViewProjection(viewProjection), ahead: !readNow, out int settledOutside);
         // the standing casters are taken anew when the square moved, when one of them moved or went, and now
         // and then for casters that have come to rest since
-        bool redraw = !_standingValid || square != _standingSquare || sun != _standingSun || !intact
+        bool redraw = _standingDrawn == 0 || square != _standingSquare || sun != _standingSun || !intact
             || (settledOutside > 0 && context.Frame - _standingFrame >= RestRedrawFrames);
         var target = _targets[_next];
         if (redraw)
@@ -206,7 +203,6 @@ internal sealed unsafe class ShadowPass : IDisposable
             _standingSquare = square;
             _standingSun = sun;
             _standingFrame = context.Frame;
-            _standingValid = true;
             _standingCount = 0;
             for (int i = 0; i < _casterCount; i++)
             {
@@ -223,7 +219,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         {
             // a map that holds the standing casters as they were, or none, is drawn whole
             BeginMap(context, target, view, projection, clear: true);
-            DrawCasters(context, standing: true, moving: true, only: null);
+            DrawCasters(context, only: null);
             EndMap(context);
         }
         else
@@ -236,7 +232,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             _restore.AddAll(_movingNow);
             BeginMap(context, target, view, projection, clear: false);
             ClearParts(_restore);
-            DrawCasters(context, standing: true, moving: true, only: _restore, toTexture: matrix);
+            DrawCasters(context, only: _restore, toTexture: matrix);
             EndMap(context);
         }
         _targetHolds[_next] = _standingDrawn;
@@ -354,8 +350,6 @@ internal sealed unsafe class ShadowPass : IDisposable
     {
         // where each caster was when the last map was drawn, a frame ago: the way it goes, for the guess
         ahead &= _lastFrame == context.Frame - 1;
-        (_seenBefore, _seenNow) = (_seenNow, _seenBefore);
-        _seenNow.Clear();
         var castAt = _castAt[_next];
         castAt.Clear();
         _casterCount = 0;
@@ -386,21 +380,20 @@ internal sealed unsafe class ShadowPass : IDisposable
             {
                 continue;
             }
+            ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_states, renderer, out bool known);
             var position = renderer.Transform.Position;
             var step = Vector3.Zero;
-            if (ahead && _seenBefore.TryGetValue(renderer, out var before) && Vector3.DistanceSquared(position, before) < MaxStep * MaxStep)
+            if (ahead && known && state.Seen == _lastFrame && Vector3.DistanceSquared(position, state.Position) < MaxStep * MaxStep)
             {
-                step = position - before;
+                step = position - state.Position;
             }
             if (ReadsLastFrame)
             {
-                _seenNow[renderer] = position;
                 castAt[renderer] = position + step;
             }
 
             var materials = renderer.SharedMaterials;
-            ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_states, renderer, out bool known);
-            bool standing = known && _standingValid && state.StandingIn == _standingDrawn;
+            bool standing = known && _standingDrawn > 0 && state.StandingIn == _standingDrawn;
             if (!known || state.Model != sceneModel || state.Version != mesh.Version || !ReferenceEquals(state.Materials, materials))
             {
                 intact &= !standing;
@@ -418,6 +411,7 @@ internal sealed unsafe class ShadowPass : IDisposable
                 state.StillSince = frame - SettleFrames;
             }
             state.Seen = frame;
+            state.Position = position;
             standingSeen += standing ? 1 : 0;
             bool settled = !gpu.Dynamic && step == Vector3.Zero && frame - state.StillSince >= SettleFrames;
             settledOutside += settled && !standing ? 1 : 0;
@@ -467,15 +461,15 @@ internal sealed unsafe class ShadowPass : IDisposable
         _forget.Clear();
     }
 
-    /// <summary>Draws the gathered casters that stand or move, or both; with <paramref name="only"/>, the
-    /// standing ones only where they reach into those parts of the map.</summary>
-    private void DrawCasters(RenderContext context, bool standing, bool moving, TexelRects? only, in Matrix4x4 toTexture = default)
+    /// <summary>Draws the gathered casters; with <paramref name="only"/>, the standing ones only where they
+    /// reach into those parts of the map.</summary>
+    private void DrawCasters(RenderContext context, TexelRects? only, in Matrix4x4 toTexture = default)
     {
         var program = context.Programs.Shadow;
         for (int i = 0; i < _casterCount; i++)
         {
             ref var caster = ref _casters[i];
-            if (!(caster.Standing ? standing : moving) || (caster.Standing && only is not null && !only.Meets(RectOf(caster, toTexture))))
+            if (caster.Standing && only is not null && !only.Meets(RectOf(caster, toTexture)))
             {
                 continue;
             }
@@ -561,11 +555,12 @@ internal sealed unsafe class ShadowPass : IDisposable
         public bool Settled;
     }
 
-    /// <summary>What was last seen of a caster: its place and shape, since when it kept them, and the drawing
-    /// of the standing set it is in (−1 none).</summary>
+    /// <summary>What was last seen of a caster: its place and shape, since when it kept them, when it was last
+    /// gathered and where it stood then, and the drawing of the standing set it is in (−1 none).</summary>
     private struct CasterState
     {
         public Matrix4x4 Model;
+        public Vector3 Position;
         public int Version;
         public object? Materials;
         public long StillSince;
@@ -586,9 +581,13 @@ internal sealed unsafe class ShadowPass : IDisposable
         /// <summary>Whether <paramref name="rect"/> meets any of them.</summary>
         public bool Meets(TexelRect rect)
         {
+            if (rect.IsEmpty)
+            {
+                return false;
+            }
             for (int i = 0; i < Count; i++)
             {
-                if (!rect.IsEmpty && rect.Meets(_rects[i]))
+                if (rect.Meets(_rects[i]))
                 {
                     return true;
                 }
@@ -640,10 +639,6 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// <summary>A rectangle of a map's texels, ends exclusive.</summary>
     private readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
     {
-        public static readonly TexelRect Empty = new(0, 0, 0, 0);
-
-        public static readonly TexelRect Whole = new(0, 0, Size, Size);
-
         public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
 
         public bool Meets(TexelRect other) => X0 <= other.X1 && other.X0 <= X1 && Y0 <= other.Y1 && other.Y0 <= Y1;
