@@ -20,7 +20,7 @@ internal static class EndlessLayout
     public const float DigitSize = 36f;
 
     public readonly record struct Parts(SceneObject Canvas, UIBase Hud, DigitReadout Readout, EndlessPanel Panel, Text Distance, Text Best, SceneObject NewBest,
-        UIButton Retry, UIButton Back, SceneObject[] TouchesLeft, Transform TouchesTab, SceneObject OutOfClayTitle, SceneObject TouchesTitle);
+        SceneObject[] TouchesLeft, Transform TouchesTab, SceneObject OutOfClayTitle, SceneObject TouchesTitle);
 
     public static Parts Build(Engine engine, EndlessRun run)
     {
@@ -36,7 +36,7 @@ internal static class EndlessLayout
         });
         var (hud, readout, touches, tab) = Hud(engine, root);
         var (panel, distance, best, badge, clayTitle, touchesTitle) = Panel(engine, root, run);
-        return new Parts(root, hud, readout, panel, distance, best, badge, panel.m_RetryControl!, panel.m_BackControl!, touches, tab, clayTitle, touchesTitle);
+        return new Parts(root, hud, readout, panel, distance, best, badge, touches, tab, clayTitle, touchesTitle);
     }
 
     /// <summary>The touches-left line for <paramref name="left"/> touches the pot can still take: said in words, so

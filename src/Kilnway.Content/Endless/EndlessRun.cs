@@ -120,7 +120,7 @@ public sealed class EndlessRun : Behaviour
     public EndReason Reason => m_Reason;
 
     /// <summary>The best distance kept, this run's included.</summary>
-    public int Best => Math.Max(m_Best < 0 ? LoadBest() : m_Best, m_State == RunState.Running ? m_Distance : 0);
+    public int Best => Math.Max(KnownBest(), m_State == RunState.Running ? m_Distance : 0);
 
     /// <summary>Runs begun since the scene was built.</summary>
     public int Runs { get; private set; }
@@ -154,7 +154,7 @@ public sealed class EndlessRun : Behaviour
         // a run left under way (the game closed mid-run) still counts for the best
         if (m_State == RunState.Running && m_Distance > 0)
         {
-            m_Best = EndlessBest.Record(Engine.GetService<SaveFileStore>(), m_Best < 0 ? LoadBest() : m_Best, m_Distance);
+            m_Best = EndlessBest.Record(Engine.GetService<SaveFileStore>(), KnownBest(), m_Distance);
         }
         if (m_KilnwayManager is not null)
         {
@@ -372,7 +372,7 @@ public sealed class EndlessRun : Behaviour
         m_OutOfClayTitle?.SetActive(reason == EndReason.OutOfClay);
         m_TouchesTitle?.SetActive(reason == EndReason.Touches);
         m_Movement!.ActivateMovement(false);
-        int before = m_Best < 0 ? LoadBest() : m_Best;
+        int before = KnownBest();
         m_Best = EndlessBest.Record(Engine.GetService<SaveFileStore>(), before, m_Distance);
         m_NewBestThisRun = m_Distance > before;
         if (m_DistanceText is not null)
@@ -439,6 +439,9 @@ public sealed class EndlessRun : Behaviour
         m_Best = EndlessBest.Load(Engine.GetService<SaveFileStore>(), Log);
         return m_Best;
     }
+
+    /// <summary>The best as kept, read from the save the first time it is asked for.</summary>
+    private int KnownBest() => m_Best < 0 ? LoadBest() : m_Best;
 
     public static string Metres(int metres) => metres.ToString(CultureInfo.InvariantCulture) + " m";
 }

@@ -200,7 +200,8 @@ public sealed class EndlessTrack
             }
             int index = m_GateIndex + i;
             // the pickup halfway between this gate and the last, where the pot is free of any frame
-            float clay = index % ClayEvery(tier) == ClayEvery(tier) - 1 ? position - spacing * 0.5f : float.NaN;
+            int every = ClayEvery(tier);
+            float clay = index % every == every - 1 ? position - spacing * 0.5f : float.NaN;
             m_Window[i] = new EndlessGate(new GatePlacement(position, width, height), clay, tier);
             lastWidth = width;
             lastHeight = height;

@@ -8,11 +8,11 @@ namespace Kilnway.Content.Levels;
 public sealed class LevelFileException : Exception
 {
     public LevelFileException(string file, int line, string reason, int otherLine = 0)
-        : base(Where(file, line, Printable(reason)))
+        : base(Where(file, line, reason = Printable(reason)))
     {
         File = file;
         Line = line;
-        Reason = Printable(reason);
+        Reason = reason;
         OtherLine = otherLine;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kilnway.Content.Textures;
 using Kilnway.Platform.Looks;
 
 namespace Kilnway.Content.UI;
@@ -40,45 +41,37 @@ internal sealed class UiRaster
     /// worker meanwhile; the texture waits for its texels wherever it is used.</summary>
     public Texture2D ToTexture(string name)
     {
-        int width = _width, height = _height;
         var layers = _layers.ToArray();
-        var texture = Texture2D.PaintedAside(width, height, name, texels => Paint(texels, width, height, layers));
+        // one texel in the painter's units: distances are measured against the height
+        float texel = 1f / _height;
+        var texture = TexturePainting.Aside(_width, _height, name, (x, y) => Texel(new Vector2((x + 0.5f) * texel, (y + 0.5f) * texel), texel, layers));
         texture.Wrap = TextureWrap.Clamp;
         return texture;
     }
 
-    private static void Paint(Rgba32[] texels, int width, int height, (ShapeDistance Shape, Func<Vector2, Color> Color)[] layers)
+    /// <summary>A texel's layers in order, each over what the ones before left there.</summary>
+    private static Color Texel(Vector2 p, float texel, (ShapeDistance Shape, Func<Vector2, Color> Color)[] layers)
     {
-        // one texel in the painter's units: distances are measured against the height
-        float texel = 1f / height;
-        for (int y = 0; y < height; y++)
+        var dst = Vector4.Zero;
+        for (int i = 0; i < layers.Length; i++)
         {
-            for (int x = 0; x < width; x++)
+            float coverage = Math.Clamp(0.5f - layers[i].Shape(p) / texel, 0f, 1f);
+            var c = layers[i].Color(p);
+            float a = coverage * c.A;
+            if (i == 0)
             {
-                // a texel's layers in order, over what the ones before left there
-                var p = new Vector2((x + 0.5f) * texel, (y + 0.5f) * texel);
-                var dst = Vector4.Zero;
-                for (int i = 0; i < layers.Length; i++)
-                {
-                    float coverage = Math.Clamp(0.5f - layers[i].Shape(p) / texel, 0f, 1f);
-                    var c = layers[i].Color(p);
-                    float a = coverage * c.A;
-                    if (i == 0)
-                    {
-                        dst = new Vector4(c.R, c.G, c.B, dst.W);
-                    }
-                    if (a <= 0f)
-                    {
-                        continue;
-                    }
-                    float outA = a + dst.W * (1f - a);
-                    var src = new Vector3(c.R, c.G, c.B);
-                    var old = new Vector3(dst.X, dst.Y, dst.Z);
-                    var rgb = (src * a + old * dst.W * (1f - a)) / outA;
-                    dst = new Vector4(rgb, outA);
-                }
-                texels[y * width + x] = new Color(dst.X, dst.Y, dst.Z, dst.W).ToRgba32();
+                dst = new Vector4(c.R, c.G, c.B, 0f);
             }
+            if (a <= 0f)
+            {
+                continue;
+            }
+            float outA = a + dst.W * (1f - a);
+            var src = new Vector3(c.R, c.G, c.B);
+            var old = new Vector3(dst.X, dst.Y, dst.Z);
+            var rgb = (src * a + old * dst.W * (1f - a)) / outA;
+            dst = new Vector4(rgb, outA);
         }
+        return new Color(dst.X, dst.Y, dst.Z, dst.W);
     }
 }

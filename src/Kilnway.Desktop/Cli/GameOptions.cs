@@ -184,7 +184,7 @@ public sealed class GameOptions
                 case "--level":
                 {
                     var v = Value();
-                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0 || level > MaxLevel)
+                    if (!Count(v, out int level))
                     {
                         error = $"--level needs a level number from 1 to {MaxLevel}{Got(v)}";
                         return null;
@@ -195,7 +195,7 @@ public sealed class GameOptions
                 case "--levels":
                 {
                     var v = Value();
-                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int levels) || levels <= 0 || levels > MaxLevel)
+                    if (!Count(v, out int levels))
                     {
                         error = $"--levels needs a number of levels from 1 to {MaxLevel}{Got(v)}";
                         return null;
@@ -207,7 +207,7 @@ public sealed class GameOptions
                 {
                     options.Endless = true;
                     // the seed is optional: only a word that is not the next option is taken
-                    var v = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[i + 1] : null);
+                    var v = Value();
                     if (v is null)
                     {
                         break;
@@ -217,17 +217,13 @@ public sealed class GameOptions
                         error = $"--endless takes a seed, a whole number from {int.MinValue} to {int.MaxValue}{Got(v)}";
                         return null;
                     }
-                    if (inlineValue is null)
-                    {
-                        i++;
-                    }
                     options.EndlessSeed = seed;
                     break;
                 }
                 case "--distance":
                 {
                     var v = Value();
-                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int metres) || metres <= 0 || metres > MaxLevel)
+                    if (!Count(v, out int metres))
                     {
                         error = $"--distance needs a number of metres from 1 to {MaxLevel}{Got(v)}";
                         return null;
@@ -313,6 +309,11 @@ public sealed class GameOptions
         }
         return options;
     }
+
+    /// <summary>Whether <paramref name="v"/> is a whole number from 1 to <see cref="MaxLevel"/> (a level, a count
+    /// of levels, a distance in metres).</summary>
+    private static bool Count(string? v, out int n) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0 && n <= MaxLevel;
 
     private static string Got(string? v) => v is null ? "" : $", not '{v}'";
 }
