@@ -7,7 +7,6 @@ public sealed class CameraFOVController : Behaviour
     private const float c_ChangeDuration = 0.1f;
 
     private RoutineHandle? m_FOVChangeSequence;
-    private RoutineHandle? m_FOVChangeHandle;
     private FOVChange? m_FOVChange;
     private float m_InitialFOV;
     private VirtualCamera? m_Camera;
@@ -19,7 +18,7 @@ public sealed class CameraFOVController : Behaviour
         m_InitialFOV = _Camera.FieldOfView;
         // made before the run, so a pass that widens the view makes nothing
         m_FOVChange ??= new FOVChange(this);
-        m_FOVChangeHandle ??= MakeRoutineHandle();
+        m_FOVChangeSequence ??= MakeRoutineHandle();
     }
 
     public void Reset()
@@ -37,7 +36,7 @@ public sealed class CameraFOVController : Behaviour
         var body = m_FOVChange ??= new FOVChange(this);
         body.Arm(target, c_ChangeDuration);
         // the change just stopped lends its handle to this one
-        m_FOVChangeSequence = m_FOVChangeHandle = StartRoutine(body, m_FOVChangeHandle);
+        m_FOVChangeSequence = StartRoutine(body, m_FOVChangeSequence);
     }
 
     /// <summary>A smooth change of the field of view, a step a frame, kept between the editor's and the widest.</summary>

@@ -109,8 +109,7 @@ public sealed class GateViewFader : Behaviour
         }
         else
         {
-            faded.Bounds = WorldBounds(renderer.Mesh!.Bounds, renderer.Transform.LocalToWorld);
-            m_DeepestWall = MathF.Max(m_DeepestWall, faded.Bounds.Max.Z - faded.Bounds.Min.Z);
+            Measure(faded);
             faded.Alpha = 1f;
             Show(faded);
             if (faded.Recovering)
@@ -145,10 +144,17 @@ public sealed class GateViewFader : Behaviour
             Renderer = _Renderer,
             Original = original,
             Steps = steps,
-            Bounds = WorldBounds(_Renderer.Mesh!.Bounds, _Renderer.Transform.LocalToWorld),
         };
-        m_DeepestWall = MathF.Max(m_DeepestWall, faded.Bounds.Max.Z - faded.Bounds.Min.Z);
+        Measure(faded);
         return faded;
+    }
+
+    /// <summary>Where the wall stands now, and the deepest wall so far.</summary>
+    private void Measure(Faded _Faded)
+    {
+        var renderer = _Faded.Renderer;
+        _Faded.Bounds = WorldBounds(renderer.Mesh!.Bounds, renderer.Transform.LocalToWorld);
+        m_DeepestWall = MathF.Max(m_DeepestWall, _Faded.Bounds.Max.Z - _Faded.Bounds.Min.Z);
     }
 
     protected override void OnLateFrame()

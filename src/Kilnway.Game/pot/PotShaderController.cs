@@ -49,11 +49,8 @@ public sealed class PotShaderController : Behaviour
     private Color m_BareSpecularColor;
     private Vector4 m_BareUVOffset;
 
-    // the running colour fade of each pattern slot: a new fade of a slot ends the one before
-    private readonly Tween?[] m_PatternFades = new Tween?[c_PatternCount + 1];
-
-    // each pattern's fade plays in one tween, used again once the last has ended
-    private readonly MaterialColorTween?[] m_PatternFadeTweens = new MaterialColorTween?[c_PatternCount + 1];
+    // the colour fade of each pattern slot: a new fade of a slot ends the one before and plays again in its tween
+    private readonly MaterialColorTween?[] m_PatternFades = new MaterialColorTween?[c_PatternCount + 1];
 
     public Material? MainMaterial => m_mainMaterial;
 
@@ -181,7 +178,6 @@ public sealed class PotShaderController : Behaviour
         if (_Index >= 1 && _Index <= c_PatternCount)
         {
             m_PatternFades[_Index]?.Kill();
-            m_PatternFades[_Index] = null;
         }
         main.SetColor(color, new Color(0f, 0f, 0f, 0f));
         switch (_Index)
@@ -205,8 +201,7 @@ public sealed class PotShaderController : Behaviour
     private void FadePattern(int _Index, Color _Color, float _Duration)
     {
         m_PatternFades[_Index]?.Kill();
-        var fade = m_mainMaterial!.TweenColor(Engine, s_PatternColor[_Index], _Color, _Duration, m_PatternFadeTweens[_Index]).SetTarget(this);
-        m_PatternFades[_Index] = m_PatternFadeTweens[_Index] = fade;
+        m_PatternFades[_Index] = m_mainMaterial!.TweenColor(Engine, s_PatternColor[_Index], _Color, _Duration, m_PatternFades[_Index]).SetTarget(this);
     }
 
     private static string PatternName(string[] cached, string baseName, int index) =>

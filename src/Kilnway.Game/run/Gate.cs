@@ -13,7 +13,6 @@ public sealed class Gate : Behaviour
     private bool m_GatePassed;
     private RoutineHandle? m_ProximityCheck;
     private ProximityCheck? m_ProximityBody;
-    private RoutineHandle? m_ProximityHandle;
     private float m_ProximityDistance;
     private CustomizationGate[] m_Customizations = Array.Empty<CustomizationGate>();
     private CollisionDetectorController? m_CollisionDetectorController;
@@ -37,7 +36,7 @@ public sealed class Gate : Behaviour
         m_GatePassed = false;
         // made with the level, so the pass that starts the check makes nothing
         m_ProximityBody ??= new ProximityCheck(this);
-        m_ProximityHandle ??= MakeRoutineHandle();
+        m_ProximityCheck ??= MakeRoutineHandle();
         var customizations = new List<CustomizationGate>();
         SceneObject.GetComponentsInChildren(customizations);
         m_Customizations = customizations.ToArray();
@@ -89,23 +88,18 @@ public sealed class Gate : Behaviour
     public void InitiatePlayerProximityCheck(bool _IsStarted, Transform _Target)
     {
         m_ProximityCheck?.Stop();
-        m_ProximityCheck = null;
         if (_IsStarted)
         {
             SetCustomizationStatus(true);
             var body = m_ProximityBody ??= new ProximityCheck(this);
             body.m_Target = _Target;
             // the check just stopped above lends its handle to this one
-            m_ProximityCheck = m_ProximityHandle = StartRoutine(body, m_ProximityHandle);
+            m_ProximityCheck = StartRoutine(body, m_ProximityCheck);
         }
     }
 
     /// <summary>Stops the proximity routine (the manager does so when it chooses the next gate).</summary>
-    public void StopProximityCheck()
-    {
-        m_ProximityCheck?.Stop();
-        m_ProximityCheck = null;
-    }
+    public void StopProximityCheck() => m_ProximityCheck?.Stop();
 
     /// <summary>Once a frame until the gate is passed: how far the pot still is, and the pass when it is close enough.</summary>
     private sealed class ProximityCheck : RoutineBody

@@ -19,7 +19,6 @@ public sealed class PotForwardMovementController : Behaviour
     private const float c_JumpDuration = 2f;
 
     private RoutineHandle? m_SpeedChangeSequence;
-    private RoutineHandle? m_SpeedChangeHandle;
     private SpeedChange? m_SpeedChange;
     private JumpTween? m_LevelEndJump;
     private float m_InitialSpeed;
@@ -45,13 +44,12 @@ public sealed class PotForwardMovementController : Behaviour
         m_MaxFeverSpeed = _MaxFeverSpeed;
         // made before the run, so a pass that changes the speed makes nothing
         m_SpeedChange ??= new SpeedChange(this);
-        m_SpeedChangeHandle ??= MakeRoutineHandle();
+        m_SpeedChangeSequence ??= MakeRoutineHandle();
     }
 
     public void Reset(float _Speed, float _MaxFeverSpeed)
     {
         StopAllRoutines();
-        m_SpeedChangeSequence = null;
         // a level restarted while the pot is still in the air: the jump must not carry it back onto the stand
         m_LevelEndJump?.Kill();
         m_LevelEndJump = null;
@@ -103,7 +101,6 @@ public sealed class PotForwardMovementController : Behaviour
     {
         // stopping the sequence also stops the step it waits on, so no earlier change writes the speed again
         m_SpeedChangeSequence?.Stop();
-        m_SpeedChangeSequence = null;
     }
 
     /// <summary>Eases the speed to <paramref name="_Speed"/>, then (<paramref name="_Then"/>) on to <paramref name="_ThenSpeed"/>.</summary>
@@ -112,7 +109,7 @@ public sealed class PotForwardMovementController : Behaviour
         var body = m_SpeedChange ??= new SpeedChange(this);
         body.Arm(_Speed, _Duration, _Then, _ThenSpeed, _ThenDuration);
         // the change just cancelled lends its handle to this one
-        m_SpeedChangeSequence = m_SpeedChangeHandle = StartRoutine(body, m_SpeedChangeHandle);
+        m_SpeedChangeSequence = StartRoutine(body, m_SpeedChangeSequence);
     }
 
     /// <summary>One or two smooth speed changes in a row, a step a frame; the second begins in the frame the first ends.</summary>

@@ -178,23 +178,16 @@ public sealed class ShelfStore
             int pruned = Prune();
             return new ShelfWriteResult(true, name, bytes.Length, pruned, null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (temp.Length > 0)
-            {
-                TryDelete(temp);
-            }
-            return new ShelfWriteResult(false, "", 0, 0, e.Message);
-        }
         catch (Exception e)
         {
-            // anything else is a fault in the pot handed over, not in the folder; the writer still answers, so the
-            // keeper hears of it as of any failed write and the pots after it are kept
             if (temp.Length > 0)
             {
                 TryDelete(temp);
             }
-            return new ShelfWriteResult(false, "", 0, 0, $"{e.GetType().Name}: {e.Message}");
+            // a disk fault speaks for itself; anything else is a fault in the pot handed over, named by its kind. The
+            // writer still answers, so the keeper hears of it as of any failed write and the pots after it are kept
+            string reason = e is IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+            return new ShelfWriteResult(false, "", 0, 0, reason);
         }
     }
 

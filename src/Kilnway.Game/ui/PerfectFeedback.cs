@@ -7,9 +7,6 @@ public sealed class PerfectFeedback : UIBase
 {
     public const float c_ShowTime = 0.75f;
 
-    // the wait carries only its length: one instance serves every routine
-    private readonly WaitForSeconds m_Wait = Wait.Seconds(c_ShowTime);
-
     private readonly RoutineSet<CloseDelay> m_Closes;
 
     public PerfectFeedback() => m_Closes = new RoutineSet<CloseDelay>(() => new CloseDelay(this));
@@ -53,7 +50,7 @@ public sealed class PerfectFeedback : UIBase
             if (!m_Waited)
             {
                 m_Waited = true;
-                return WaitOn(m_Owner.m_Wait);
+                return WaitSeconds(c_ShowTime);
             }
             m_Owner.ClosePanel();
             return false;

@@ -34,11 +34,4 @@ public abstract class RoutineBody : IEnumerator
         Current = _seconds;
         return true;
     }
-
-    /// <summary>Waits on a given instruction (one the caller keeps, so nothing is made).</summary>
-    protected bool WaitOn(WaitInstruction wait)
-    {
-        Current = wait;
-        return true;
-    }
 }
