@@ -5,6 +5,7 @@ using Kilnway.Platform.Looks;
 using Texture2D = Raylib_cs.Texture2D;
 using TextureWrap = Raylib_cs.TextureWrap;
 using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Kilnway.Desktop.Rendering;
 
@@ -92,6 +93,8 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private readonly Dictionary<Renderer, Vector3>[] _castAt;
     private Dictionary<Renderer, Vector3>? _reading;
+    private readonly RlMesh _handOverMesh;
+    private readonly bool _hasHandOverMesh;
     private int _next;
     private Matrix4x4 _lastMatrix;
     private long _lastFrame = -2;
@@ -115,6 +118,11 @@ internal sealed unsafe class ShadowPass : IDisposable
         }
         _targetHolds = new int[_targets.Length];
         Array.Fill(_targetHolds, -1);
+        if (readLastFrame)
+        {
+            _handOverMesh = HandOverTriangle();
+            _hasHandOverMesh = true;
+        }
         _targetMoving = new TexelRects[_targets.Length];
         for (int i = 0; i < _targetMoving.Length; i++)
         {
@@ -151,7 +159,8 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     /// <summary>
     /// Lights this frame's world by the map drawn at the end of the frame before, when there is one; false
-    /// otherwise (the first frame, a frame after one without shadows, or a GL that reads fresh maps).
+    /// otherwise (the first frame, a frame after one without shadows, or a GL that reads fresh maps). Call it
+    /// before the frame's clear: it hands the map to the GL with a small draw that the clear wipes.
     /// </summary>
     public bool TryReadLast(RenderContext context)
     {
@@ -162,7 +171,66 @@ internal sealed unsafe class ShadowPass : IDisposable
         int last = (_next + _targets.Length - 1) % _targets.Length;
         _reading = _castAt[last];
         Read(context, _targets[last].Texture, _lastMatrix);
+        HandOver(context);
         return true;
+    }
+
+    /// <summary>
+    /// Has the GL take the map the world reads this frame with a draw made before anything else of the frame
+    /// is queued, so before the window's clear (which wipes what the draw leaves). A software GL checks a
+    /// texture drawn into lately at the first draw that reads it and sends off what is queued before that
+    /// draw: left to the world's first draw, that was the clear alone, which cost the frame about 0.2 ms (the
+    /// clear and the first draw took 0.3–0.4 ms, against 0.15 ms with no map or a single one).
+    /// </summary>
+    private void HandOver(RenderContext context)
+    {
+        if (!_hasHandOverMesh)
+        {
+            return;
+        }
+        var program = context.Programs.LitPlain;
+        program.UseLighting(context.Lighting, context.Frame, context.ShadowMap);
+        Raylib.BeginMode3D(_placeholderCamera);
+        // a small triangle mid-window, facing either way: the GL sets up only the state of triangles it
+        // draws, and one it cannot see or has no area it drops before that
+        Rlgl.DisableBackfaceCulling();
+        context.Draws.Begin(context.View, context.Projection);
+        Matrix4x4.Invert(GlMatrix.Then(context.View, context.Projection), out var clipToWorld);
+        context.Draws.Draw(_handOverMesh, program.Shader, program.Material, clipToWorld);
+        context.Draws.End();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>A small triangle in clip space (drawn placed by the inverse of the view and projection), in
+    /// every mesh's vertex layout.</summary>
+    private static RlMesh HandOverTriangle()
+    {
+        var mesh = new RlMesh(3, 1);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        ReadOnlySpan<float> corners = stackalloc float[] { -0.02f, -0.02f, 0.02f, -0.02f, 0f, 0.02f };
+        for (int i = 0; i < 3; i++)
+        {
+            mesh.Vertices[i * 3] = corners[i * 2];
+            mesh.Vertices[i * 3 + 1] = corners[i * 2 + 1];
+            mesh.Vertices[i * 3 + 2] = 0.5f;
+            mesh.Normals[i * 3] = 0f;
+            mesh.Normals[i * 3 + 1] = 1f;
+            mesh.Normals[i * 3 + 2] = 0f;
+            mesh.TexCoords[i * 2] = 0f;
+            mesh.TexCoords[i * 2 + 1] = 0f;
+            mesh.Colors[i * 4] = 255;
+            mesh.Colors[i * 4 + 1] = 255;
+            mesh.Colors[i * 4 + 2] = 255;
+            mesh.Colors[i * 4 + 3] = 255;
+            mesh.Indices[i] = (ushort)i;
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     /// <summary>
@@ -539,6 +607,10 @@ internal sealed unsafe class ShadowPass : IDisposable
         foreach (var target in _targets)
         {
             Rlgl.UnloadFramebuffer(target.Id);
+        }
+        if (_hasHandOverMesh)
+        {
+            Raylib.UnloadMesh(_handOverMesh);
         }
     }
 
