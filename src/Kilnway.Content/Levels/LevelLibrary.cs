@@ -21,11 +21,19 @@ public static class LevelLibrary
     public static LevelContainer CreateContainer(Log log, string? folder = null, string? userFolder = null)
     {
         var definitions = LoadDefinitions(folder ?? DefaultFolder, log);
+        int shipped = definitions.Count;
         if (userFolder is not null)
         {
             definitions.AddRange(LoadUserDefinitions(userFolder, log));
         }
-        return ContainerOf(definitions);
+        var container = ContainerOf(definitions);
+        for (int i = shipped; i < definitions.Count; i++)
+        {
+            // the player's own levels keep their medals under their file's name: making or renaming a level moves
+            // the others in the list
+            container.m_Levels[i].m_MedalKey = definitions[i].Source;
+        }
+        return container;
     }
 
     /// <summary>A container of exactly these levels, in this order (the editor's test play hands in one).</summary>

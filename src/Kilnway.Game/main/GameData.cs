@@ -17,4 +17,8 @@ public sealed class GameData
     /// <summary>Each level's best stand (1 to 4; 0 not won yet), by the level's place in the level list; empty
     /// until a level is won, so saves made before medals existed load with none. See <see cref="LevelMedals"/>.</summary>
     public int[]? medals;
+
+    /// <summary>The best stand of each of the player's own levels (1 to 4), by the level's file name; empty until
+    /// one is won. See <see cref="LevelMedals"/>.</summary>
+    public Dictionary<string, int>? userMedals;
 }

@@ -7,6 +7,10 @@ public sealed class GameLevel
 {
     public ObjectTemplate? m_LevelTemplate;
 
+    /// <summary>What the player's own levels keep their medal under (the level's file name): their place in the list
+    /// moves as levels are made and renamed. Null for the shipped levels, whose medals go by their place.</summary>
+    public string? m_MedalKey;
+
     private SceneObject? m_LevelInstance;
 
     /// <summary>The live instance, or null when none is loaded (or it has been destroyed).</summary>

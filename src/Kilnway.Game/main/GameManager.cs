@@ -115,6 +115,10 @@ public sealed class GameManager : Manager<GameManager>
     private void Initialize()
     {
         LoadGameData();
+        if (LevelMedals.Adopt(m_GameData, m_LevelManager!.Levels))
+        {
+            SaveGameData();
+        }
         m_PlayingLevel = m_GameData.level;
         if (m_GameData.settingsData is null)
         {
@@ -244,7 +248,8 @@ public sealed class GameManager : Manager<GameManager>
     private void RecordMedal()
     {
         int stand = m_LevelEndTrigger?.Stand ?? LevelMedals.c_NotWon;
-        bool newBest = LevelMedals.Record(m_GameData, m_LevelManager!.CurrentLevelIndex, stand);
+        var levels = m_LevelManager!;
+        bool newBest = LevelMedals.Record(m_GameData, levels.CurrentLevelIndex, stand, levels.CurrentLevel?.m_MedalKey);
         if (newBest)
         {
             SaveGameData();
@@ -259,7 +264,7 @@ public sealed class GameManager : Manager<GameManager>
         {
             return;
         }
-        m_UIManager!.ShowLevelSelect(m_GameData, m_LevelManager!.LevelCount);
+        m_UIManager!.ShowLevelSelect(m_GameData, m_LevelManager!.LevelCount, m_LevelManager.Levels);
     }
 
     private void LevelFail()

@@ -21,6 +21,9 @@ public sealed class LevelManager : Manager<LevelManager>, ILevelManager
     /// <summary>How many levels the list holds: the stored level number wraps past this.</summary>
     public int LevelCount => m_LevelContainer?.m_Levels.Count ?? 0;
 
+    /// <summary>The level list, in play order (empty without a container).</summary>
+    public IReadOnlyList<GameLevel> Levels => m_LevelContainer?.m_Levels ?? (IReadOnlyList<GameLevel>)Array.Empty<GameLevel>();
+
     public void LoadLevel(int levelIndex)
     {
         var levels = (m_LevelContainer ?? throw new InvalidOperationException("the level manager has no level container")).m_Levels;

@@ -62,10 +62,14 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
         {
             Log.Warning($"Save file '{c_SaveFileName}': {medalsRepaired}.");
         }
-        else if (gameData.medals is null && store.KeyExists(nameof(GameData.medals), c_SaveFileName))
+        if (gameData.medals is null && store.KeyExists(nameof(GameData.medals), c_SaveFileName))
         {
             // an entry the store could not read (it has warned): an empty list, so the next save writes a good one over it
             gameData.medals = Array.Empty<int>();
+        }
+        if (gameData.userMedals is null && store.KeyExists(nameof(GameData.userMedals), c_SaveFileName))
+        {
+            gameData.userMedals = new Dictionary<string, int>(StringComparer.Ordinal);
         }
         if (gameData.settingsData?.Repair() is { } repaired)
         {

@@ -50,6 +50,7 @@ public sealed class LevelSelectPanel : UIBase
     public UIButton? m_NextPage;
 
     private GameData? m_Data;
+    private IReadOnlyList<GameLevel>? m_Levels;
     private int m_Count;
     private int m_Furthest;
     private int m_Focus;
@@ -64,10 +65,12 @@ public sealed class LevelSelectPanel : UIBase
 
     /// <summary>
     /// Opens on the levels reached by <paramref name="_Data"/>'s progress, out of <paramref name="_LevelCount"/> levels
-    /// in the list, with the focus on the furthest.
+    /// in the list, with the focus on the furthest. <paramref name="_Levels"/>, when given, is the list itself: the
+    /// player's own levels show the medal kept under their name.
     /// </summary>
-    public void Open(GameData _Data, int _LevelCount)
+    public void Open(GameData _Data, int _LevelCount, IReadOnlyList<GameLevel>? _Levels = null)
     {
+        m_Levels = _Levels;
         int levels = Math.Max(1, _LevelCount);
         int progress = Math.Max(0, _Data.level);
         m_Data = _Data;
@@ -174,7 +177,8 @@ public sealed class LevelSelectPanel : UIBase
             {
                 tile.m_Number.Content = (entry + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
-            tile.m_Medal?.Show(m_Data is null ? LevelMedals.c_NotWon : LevelMedals.Best(m_Data, entry));
+            string? key = m_Levels is not null && entry < m_Levels.Count ? m_Levels[entry].m_MedalKey : null;
+            tile.m_Medal?.Show(m_Data is null ? LevelMedals.c_NotWon : LevelMedals.Best(m_Data, entry, key));
             tile.m_Furthest?.SetActive(entry == m_Furthest);
         }
         int pages = PageOf(m_Count - 1) + 1;

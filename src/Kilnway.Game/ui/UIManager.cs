@@ -222,18 +222,19 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
     public void RequestLevelSelect() => OnLevelSelectRequested?.Invoke();
 
     /// <summary>
-    /// Opens the level select on the levels <paramref name="_Data"/> has reached, out of <paramref name="_LevelCount"/>.
+    /// Opens the level select on the levels <paramref name="_Data"/> has reached, out of <paramref name="_LevelCount"/>
+    /// (<paramref name="_Levels"/>, when given, says which are the player's own, for their medals).
     /// It holds the game still while it shows, as the settings do (the arrows choose a level there, they do not shape
     /// the pot).
     /// </summary>
-    public void ShowLevelSelect(GameData _Data, int _LevelCount)
+    public void ShowLevelSelect(GameData _Data, int _LevelCount, IReadOnlyList<GameLevel>? _Levels = null)
     {
         if (m_LevelSelect is null || m_LevelSelect.IsOpen || m_SettingsOn)
         {
             return;
         }
         OnPause?.Invoke();
-        m_LevelSelect.Open(_Data, _LevelCount);
+        m_LevelSelect.Open(_Data, _LevelCount, _Levels);
     }
 
     public void HideLevelSelect()

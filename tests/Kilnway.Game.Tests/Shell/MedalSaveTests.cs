@@ -1,10 +1,13 @@
+using Kilnway.Content.Levels;
+using Kilnway.Game.Autoplay;
 using Kilnway.Game.Tests.Support;
 using Kilnway.Platform;
 using Tamsor.Main;
 
 namespace Kilnway.Game.Tests.Shell;
 
-/// <summary>The medals kept with the progress: old saves, a best that only improves, and a damaged entry.</summary>
+/// <summary>The medals kept with the progress: old saves, a best that only improves, a damaged entry, and the
+/// player's own levels, whose medals go with their names.</summary>
 public sealed class MedalSaveTests : GameTestBase
 {
     private const string File = SaveLoadManager.c_SaveFileName;
@@ -89,6 +92,116 @@ public sealed class MedalSaveTests : GameTestBase
         Assert.DoesNotContain(again.Entries, e => e.Level == LogLevel.Warning);
         Assert.Equal(data.medals, reloaded.medals);
     }
+
+    [Theory]
+    [InlineData("", 3, true, "mine.level=3")]
+    [InlineData("mine.level=2", 3, true, "mine.level=3")]
+    [InlineData("mine.level=3", 2, false, "mine.level=3")]
+    [InlineData("mine.level=3", 3, false, "mine.level=3")]
+    [InlineData("other.level=4", 1, true, "mine.level=1 other.level=4")]
+    [InlineData("", 0, false, "")]
+    [InlineData("", 5, false, "")]
+    public void An_own_levels_best_is_kept_under_its_name_and_only_improves(string stored, int stand, bool improved, string after)
+    {
+        var data = new GameData { medals = new[] { 2 }, userMedals = UserMedals(stored) };
+        Assert.Equal(improved, LevelMedals.Record(data, 7, stand, "mine.level"));
+        Assert.Equal(after, Text(data.userMedals));
+        // the place in the list is not the level's: the list's own medals are untouched
+        Assert.Equal(new[] { 2 }, data.medals);
+        Assert.Equal(LevelMedals.c_NotWon, LevelMedals.Best(data, 7));
+    }
+
+    [Fact]
+    public void An_own_levels_medal_stays_with_it_when_a_new_level_comes_before_it_in_the_list()
+    {
+        using var folder = new TempFolder();
+        string levels = UserLevels.FolderOf(new Kilnway.Platform.Storage.UserDataFolder(folder.Path));
+        Directory.CreateDirectory(levels);
+        System.IO.File.WriteAllText(Path.Combine(levels, "m-mine.level"), "name Mine\ntrack 40\ngate 12 wide\n");
+        int shipped;
+        using (var first = new ShellStage(folder.Path))
+        {
+            first.Start();
+            shipped = first.Levels.LevelCount - 1;
+        }
+        GameStatics.Reset();
+
+        // a save from before: the own level's medal kept by its place in the list, after the shipped levels
+        var oldMedals = new int[shipped + 1];
+        oldMedals[0] = 4;
+        oldMedals[shipped] = 3;
+        using (var stage = new ShellStage(folder.Path))
+        {
+            stage.Store.Save("level", shipped, File);
+            stage.Store.Save("medals", oldMedals, File);
+            stage.Start();
+            Assert.Equal(3, stage.Store.Load<Dictionary<string, int>>("userMedals", File, new())["m-mine.level"]);
+            var kept = stage.Store.Load<int[]>("medals", File, Array.Empty<int>());
+            Assert.Equal(4, kept[0]);
+            Assert.Equal(0, kept[shipped]);
+        }
+        GameStatics.Reset();
+
+        // a new level of the player's whose name comes first takes that place; the medal stays with "Mine"
+        System.IO.File.WriteAllText(Path.Combine(levels, "a-new.level"), "name New\ntrack 40\ngate 12 low\n");
+        using (var stage = new ShellStage(folder.Path))
+        {
+            stage.Store.Save("level", shipped + 1, File);
+            stage.Start();
+            stage.UI.ShowLevelSelect(stage.Game.GameData, stage.Levels.LevelCount, stage.Levels.Levels);
+            stage.Host.Step();
+            var tiles = stage.UI.m_LevelSelect!.m_Tiles;
+            Assert.Equal("Gold", tiles[0].m_Medal!.m_Word!.Content);
+            Assert.Equal(LevelMedals.Name(LevelMedals.c_NotWon), tiles[shipped].m_Medal!.m_Word!.Content);
+            Assert.Equal("Silver", tiles[shipped + 1].m_Medal!.m_Word!.Content);
+        }
+        GameStatics.Reset();
+
+        // a win on an own level is kept under its name, not in the list's place
+        using (var stage = new ShellStage(folder.Path))
+        {
+            stage.Store.Save("level", shipped, File);
+            AutoplayBot.Attach(stage.Engine, stage.Host.Input);
+            stage.Start();
+            Assert.True(stage.Host.RunUntil(() => stage.UI.m_WinPanel!.IsActivated, 6000));
+            var user = stage.Store.Load<Dictionary<string, int>>("userMedals", File, new());
+            Assert.InRange(user["a-new.level"], 1, 4);
+            Assert.Equal(3, user["m-mine.level"]);
+            Assert.Equal(0, stage.Store.Load<int[]>("medals", File, Array.Empty<int>())[shipped]);
+        }
+    }
+
+    [Fact]
+    public void A_damaged_entry_of_the_own_levels_medals_loses_only_its_bad_values_with_one_warning()
+    {
+        using var stage = new ShellStage();
+        stage.Store.Save("level", 2, File);
+        stage.Store.Save("userMedals", new Dictionary<string, int> { ["good.level"] = 2, ["high.level"] = 9, [""] = 3, ["zero.level"] = 0 }, File);
+        using var log = new LogCapture(stage.Engine.Log);
+        stage.Start();
+
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("userMedals"));
+        Assert.Equal("good.level=2", Text(stage.Game.GameData.userMedals));
+        Assert.Equal(2, stage.Game.GameData.level);
+    }
+
+    private static Dictionary<string, int>? UserMedals(string text)
+    {
+        if (text.Length == 0)
+        {
+            return null;
+        }
+        var medals = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (string pair in text.Split(' '))
+        {
+            var parts = pair.Split('=');
+            medals[parts[0]] = int.Parse(parts[1]);
+        }
+        return medals;
+    }
+
+    private static string Text(Dictionary<string, int>? medals) =>
+        medals is null ? "" : string.Join(' ', medals.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
 
     private static int[]? Medals(string text) =>
         text.Length == 0 ? null : Array.ConvertAll(text.Split(' '), int.Parse);
