@@ -137,6 +137,14 @@ public static class Launcher
         return 0;
     }
 
+    /// <summary>The bots of the side scenes, each playing only in its own scene.</summary>
+    private static void AttachSceneBots(Engine engine, ScriptedInput input)
+    {
+        PaintAutoplay.Attach(engine, input, Kilnway.Content.Scene.PaintScene.Name);
+        ShooterBot.Attach(engine, input);
+        SandboxBot.Attach(engine, input, Kilnway.Content.Toolkit.SandboxScene.Name);
+    }
+
     /// <summary>A run that plays (headless or in the window) rather than takes a picture or measures.</summary>
     private static bool IsPlayRun(GameOptions options) => options.Screenshot is null && !options.BenchRender;
 
@@ -149,9 +157,7 @@ public static class Launcher
         {
             bot = new ScriptedInput();
             AutoplayBot.Attach(session.Engine, bot, options.AutoplaySkill);
-            PaintAutoplay.Attach(session.Engine, bot);
-            ShooterBot.Attach(session.Engine, bot);
-            SandboxBot.Attach(session.Engine, bot);
+            AttachSceneBots(session.Engine, bot);
         }
         var goal = LevelsGoal(session, options) ?? EndlessAtStart.DistanceGoal(session.Engine, options.Distance);
         var request = new Window.WindowRunRequest
@@ -189,9 +195,7 @@ public static class Launcher
         if (options.Autoplay)
         {
             AutoplayBot.Attach(session.Engine, host.Input, options.AutoplaySkill);
-            PaintAutoplay.Attach(session.Engine, host.Input);
-            ShooterBot.Attach(session.Engine, host.Input);
-            SandboxBot.Attach(session.Engine, host.Input);
+            AttachSceneBots(session.Engine, host.Input);
         }
         session.Engine.LoadScene(scene);
         var goal = LevelsGoal(session, options) ?? EndlessAtStart.DistanceGoal(session.Engine, options.Distance);

@@ -15,13 +15,20 @@ public sealed class PaintAutoplay : EngineSystem
     public const int ColourFrames = 45;
 
     private readonly ScriptedInput _input;
+    private readonly string? _scene;
     private int _frame;
 
-    private PaintAutoplay(ScriptedInput input) => _input = input;
-
-    public static PaintAutoplay Attach(Engine engine, ScriptedInput input)
+    private PaintAutoplay(ScriptedInput input, string? scene)
     {
-        var painter = new PaintAutoplay(input);
+        _input = input;
+        _scene = scene;
+    }
+
+    /// <param name="scene">The scene it paints in; elsewhere it looks for nothing (a search of the whole scene a
+    /// frame is not free). Null: it looks in every scene.</param>
+    public static PaintAutoplay Attach(Engine engine, ScriptedInput input, string? scene = null)
+    {
+        var painter = new PaintAutoplay(input, scene);
         engine.AddSystem(painter);
         return painter;
     }
@@ -30,7 +37,7 @@ public sealed class PaintAutoplay : EngineSystem
 
     public override void AfterLateFrame(float delta)
     {
-        if (Engine.Find<PaintWithMouse>() is null)
+        if ((_scene is not null && Engine.SceneName != _scene) || Engine.Find<PaintWithMouse>() is null)
         {
             return;
         }

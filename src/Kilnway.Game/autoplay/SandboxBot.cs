@@ -18,14 +18,21 @@ public sealed class SandboxBot : EngineSystem
     private const float CircleRadiusPixels = 110f;
 
     private readonly ScriptedInput _input;
+    private readonly string? _scene;
     private Vector2 _grabbedAt;
     private long _frame;
 
-    private SandboxBot(ScriptedInput input) => _input = input;
-
-    public static SandboxBot Attach(Engine engine, ScriptedInput input)
+    private SandboxBot(ScriptedInput input, string? scene)
     {
-        var bot = new SandboxBot(input);
+        _input = input;
+        _scene = scene;
+    }
+
+    /// <param name="scene">The scene it plays in; elsewhere it looks for nothing (a search of the whole scene a
+    /// frame is not free). Null: it looks in every scene.</param>
+    public static SandboxBot Attach(Engine engine, ScriptedInput input, string? scene = null)
+    {
+        var bot = new SandboxBot(input, scene);
         engine.AddSystem(bot);
         return bot;
     }
@@ -34,6 +41,10 @@ public sealed class SandboxBot : EngineSystem
 
     public override void AfterLateFrame(float delta)
     {
+        if (_scene is not null && Engine.SceneName != _scene)
+        {
+            return;
+        }
         var arm = Engine.Find<InverseKinematics>();
         var camera = Camera.Main(Engine);
         if (arm?.target is not { } reach || camera is null)
