@@ -20,7 +20,26 @@ public static class EditorScene
     public static void Register(Engine engine, GameServices services)
     {
         EditorSession? session = null;
-        engine.Scenes.Register(Name, e => Build(e, services, session ??= new EditorSession(UserLevels.FolderOf(services.DataFolder), e.Log)));
+        engine.Scenes.Register(Name, e => Build(e, services, session ??= Open(services, e.Log)));
+    }
+
+    private static EditorSession Open(GameServices services, Log log)
+    {
+        var session = new EditorSession(UserLevels.FolderOf(services.DataFolder), log);
+        session.Renamed += (from, to) => MoveMedal(services.SaveStore, from, to);
+        return session;
+    }
+
+    /// <summary>A renamed level keeps its medal: the progress keeps the player's own levels' medals by file name.</summary>
+    private static void MoveMedal(Kilnway.Platform.Storage.SaveFileStore store, string from, string to)
+    {
+        const string file = Tamsor.Main.SaveLoadManager.c_SaveFileName;
+        const string key = nameof(Tamsor.Main.GameData.userMedals);
+        var data = new Tamsor.Main.GameData { userMedals = store.Load<Dictionary<string, int>?>(key, file, null) };
+        if (Tamsor.Main.LevelMedals.Rename(data, from, to))
+        {
+            store.Save(key, data.userMedals, file);
+        }
     }
 
     public static void Build(Engine engine, GameServices services, EditorSession session)

@@ -35,6 +35,9 @@ public sealed class EditorSession
     /// <summary>The file the level was opened from or last saved to; null for a level never saved.</summary>
     public string? File { get; private set; }
 
+    /// <summary>A saved level was renamed: its old file's name, then its new one's (names only).</summary>
+    public event Action<string, string>? Renamed;
+
     /// <summary>The last thing the editor has to tell the player (a save, a refusal and its reason, an undo).</summary>
     public string Message { get; set; } = "A level to start from: change it, P plays it, Ctrl+S saves it.";
 
@@ -131,6 +134,7 @@ public sealed class EditorSession
             {
                 // the level was renamed: its old file goes, or it would be played twice
                 System.IO.File.Delete(renamedFrom);
+                Renamed?.Invoke(Path.GetFileName(renamedFrom), Path.GetFileName(path));
                 Tell($"saved as {Path.GetFileName(path)} (was {Path.GetFileName(renamedFrom)})");
                 return true;
             }

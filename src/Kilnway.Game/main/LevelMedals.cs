@@ -64,6 +64,18 @@ public static class LevelMedals
         return true;
     }
 
+    /// <summary>The player renamed one of their levels (file <paramref name="_From"/> is now <paramref name="_To"/>): its
+    /// medal goes with it. True when there was one to move (the record then needs saving).</summary>
+    public static bool Rename(GameData _Data, string _From, string _To)
+    {
+        if (_Data.userMedals is not { } user || !user.Remove(_From, out int stand))
+        {
+            return false;
+        }
+        user[_To] = user.TryGetValue(_To, out int there) ? Math.Max(there, stand) : stand;
+        return true;
+    }
+
     /// <summary>
     /// Moves the medals a save from before keyed medals kept by place for the player's own levels (those with a
     /// <see cref="GameLevel.m_MedalKey"/>) to the levels' keys, once: the place is cleared, so a level that comes

@@ -165,6 +165,30 @@ public sealed class EditorSceneTests : GameTestBase
     }
 
     [Fact]
+    public void A_saved_level_renamed_takes_its_medal_with_it()
+    {
+        Tap(Key.S, Key.LeftControl);
+        Assert.Equal("saved as my-level.level", Line("MessageText"));
+        const string file = Tamsor.Main.SaveLoadManager.c_SaveFileName;
+        _stage.Store.Save("userMedals", new Dictionary<string, int> { ["my-level.level"] = 2, ["other.level"] = 4 }, file);
+
+        Tap(Key.F2);
+        for (int i = 0; i < "My Level".Length; i++)
+        {
+            Tap(Key.Backspace);
+        }
+        Tap(Key.R, Key.LeftShift);
+        Tap(Key.I);
+        Tap(Key.M);
+        Tap(Key.Enter);
+        Tap(Key.S, Key.LeftControl);
+
+        Assert.Equal("saved as rim.level (was my-level.level)", Line("MessageText"));
+        var medals = _stage.Store.Load<Dictionary<string, int>>("userMedals", file, new());
+        Assert.Equal(new[] { "other.level=4", "rim.level=2" }, medals.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
+    }
+
+    [Fact]
     public void A_renamed_level_is_saved_under_its_name_and_opened_again_from_the_list()
     {
         Tap(Key.F2);
