@@ -164,14 +164,9 @@ public sealed class EditorSceneTests : GameTestBase
         Assert.Equal(new[] { 12f, 20f, 28f, 40f }, Gates());
     }
 
-    [Fact]
-    public void A_saved_level_renamed_takes_its_medal_with_it()
+    /// <summary>F2, the name "My Level" rubbed out, "Rim" typed and taken.</summary>
+    private void RenameToRim()
     {
-        Tap(Key.S, Key.LeftControl);
-        Assert.Equal("saved as my-level.level", Line("MessageText"));
-        const string file = Tamsor.Main.SaveLoadManager.c_SaveFileName;
-        _stage.Store.Save("userMedals", new Dictionary<string, int> { ["my-level.level"] = 2, ["other.level"] = 4 }, file);
-
         Tap(Key.F2);
         for (int i = 0; i < "My Level".Length; i++)
         {
@@ -181,6 +176,17 @@ public sealed class EditorSceneTests : GameTestBase
         Tap(Key.I);
         Tap(Key.M);
         Tap(Key.Enter);
+    }
+
+    [Fact]
+    public void A_saved_level_renamed_takes_its_medal_with_it()
+    {
+        Tap(Key.S, Key.LeftControl);
+        Assert.Equal("saved as my-level.level", Line("MessageText"));
+        const string file = Tamsor.Main.SaveLoadManager.c_SaveFileName;
+        _stage.Store.Save("userMedals", new Dictionary<string, int> { ["my-level.level"] = 2, ["other.level"] = 4 }, file);
+
+        RenameToRim();
         Tap(Key.S, Key.LeftControl);
 
         Assert.Equal("saved as rim.level (was my-level.level)", Line("MessageText"));
@@ -191,15 +197,7 @@ public sealed class EditorSceneTests : GameTestBase
     [Fact]
     public void A_renamed_level_is_saved_under_its_name_and_opened_again_from_the_list()
     {
-        Tap(Key.F2);
-        for (int i = 0; i < "My Level".Length; i++)
-        {
-            Tap(Key.Backspace);
-        }
-        Tap(Key.R, Key.LeftShift);
-        Tap(Key.I);
-        Tap(Key.M);
-        Tap(Key.Enter);
+        RenameToRim();
         Assert.StartsWith("\"Rim\"", Line("StatusText"));
         Pointer.MovePointer(At(52f));
         Tap(Key.C);
