@@ -144,7 +144,7 @@ public static class LevelMedals
         {
             return null;
         }
-        string what = bad > 0 ? $"{bad} value(s) outside 0 to {c_Best} count as not won yet" : "";
+        string what = bad > 0 ? $"{bad} value(s) that are not a whole number from 0 to {c_Best} count as not won yet" : "";
         if (tooLong)
         {
             what += (what.Length > 0 ? "; " : "") + $"the values past the {c_MaxLevels}th level are dropped";
@@ -187,7 +187,7 @@ public static class LevelMedals
         {
             return null;
         }
-        string what = bad > 0 ? $"{bad} value(s) without a level name or outside 1 to {c_Best} are dropped" : "";
+        string what = bad > 0 ? $"{bad} value(s) without a level name or not a whole number from 1 to {c_Best} are dropped" : "";
         if (over > 0)
         {
             what += (what.Length > 0 ? "; " : "") + $"{over} value(s) past {c_MaxLevels} levels are dropped";

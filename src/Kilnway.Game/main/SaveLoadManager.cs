@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json.Nodes;
 using Kilnway.Platform;
 using Kilnway.Platform.Storage;
 
@@ -44,7 +45,7 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
         {
             var field = s_Fields[i];
             object? current = field.GetValue(gameData);
-            field.SetValue(gameData, store.Load(field.Name, c_SaveFileName, field.FieldType, current));
+            field.SetValue(gameData, LoadValueByValue(store, field) ?? store.Load(field.Name, c_SaveFileName, field.FieldType, current));
         }
         // the counts only ever grow from 0; a hand-edited file that says otherwise starts that count over
         if (gameData.level < 0 || gameData.attemptNumber < 0)
@@ -94,6 +95,38 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
     }
 
     private SaveFileStore Store => Engine.RequireService<SaveFileStore>();
+
+    /// <summary>
+    /// The medal lists read value by value, so one value that is no whole number costs only itself: it is read as
+    /// −1, which the repair then counts and puts right with the others out of range. Null when the field is not
+    /// such a list or the entry is not a list at all (the store then reads it, and warns, as any other entry).
+    /// </summary>
+    private static object? LoadValueByValue(SaveFileStore store, FieldInfo field)
+    {
+        if (field.FieldType == typeof(int[])
+            && store.Load<JsonNode?>(field.Name, c_SaveFileName, null) is JsonArray list)
+        {
+            var values = new int[list.Count];
+            for (int i = 0; i < values.Length; i++)
+            {
+                values[i] = WholeNumber(list[i]);
+            }
+            return values;
+        }
+        if (field.FieldType == typeof(Dictionary<string, int>)
+            && store.Load<JsonNode?>(field.Name, c_SaveFileName, null) is JsonObject named)
+        {
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var (name, value) in named)
+            {
+                values[name] = WholeNumber(value);
+            }
+            return values;
+        }
+        return null;
+    }
+
+    private static int WholeNumber(JsonNode? node) => node is JsonValue value && value.TryGetValue(out int number) ? number : -1;
 
     private static FieldInfo[] DeclaredFields()
     {

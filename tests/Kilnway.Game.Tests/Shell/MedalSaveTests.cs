@@ -80,7 +80,8 @@ public sealed class MedalSaveTests : GameTestBase
 
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("medals"));
         var data = stage.Game.GameData;
-        Assert.Equal(damage == "range" ? "4 0 0 3" : "", string.Join(' ', data.medals!));
+        // a value that is no number costs only itself; a list that is no list at all is read as none
+        Assert.Equal(damage switch { "range" => "4 0 0 3", "mixed" => "4 0", _ => "" }, string.Join(' ', data.medals!));
         Assert.Equal(4, data.level);
         Assert.False(data.settingsData!.hapticsEnabled);
         Assert.Equal(90, stage.Store.Load("coins", File, -1));
@@ -176,12 +177,12 @@ public sealed class MedalSaveTests : GameTestBase
     {
         using var stage = new ShellStage();
         stage.Store.Save("level", 2, File);
-        stage.Store.Save("userMedals", new Dictionary<string, int> { ["good.level"] = 2, ["high.level"] = 9, [""] = 3, ["zero.level"] = 0 }, File);
+        stage.Store.Save("userMedals", new Dictionary<string, object> { ["good.level"] = 2, ["high.level"] = 9, [""] = 3, ["zero.level"] = 0, ["word.level"] = "gold", ["best.level"] = 4 }, File);
         using var log = new LogCapture(stage.Engine.Log);
         stage.Start();
 
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("userMedals"));
-        Assert.Equal("good.level=2", Text(stage.Game.GameData.userMedals));
+        Assert.Equal("best.level=4 good.level=2", Text(stage.Game.GameData.userMedals));
         Assert.Equal(2, stage.Game.GameData.level);
     }
 
