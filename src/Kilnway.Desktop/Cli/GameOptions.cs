@@ -234,7 +234,7 @@ public sealed class GameOptions
                 case "--autoplay-skill":
                 {
                     var v = Value();
-                    if (v is null || !float.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float skill) || skill is < 0f or > 1f)
+                    if (v is null || !float.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float skill) || !(skill >= 0f && skill <= 1f))
                     {
                         error = $"--autoplay-skill needs a skill from 0 to 1{Got(v)}";
                         return null;

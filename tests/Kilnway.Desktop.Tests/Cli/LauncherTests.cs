@@ -45,6 +45,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--autoplay-skill", "1.5")]
     [InlineData("--autoplay-skill", "-0.2")]
     [InlineData("--autoplay-skill", "half")]
+    [InlineData("--autoplay-skill", "NaN")]
     [InlineData("--endless", "daily")]
     [InlineData("--endless", "99999999999")]
     [InlineData("--endless=")]
