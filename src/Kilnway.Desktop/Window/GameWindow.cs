@@ -58,12 +58,28 @@ public sealed class GameWindow : IDisposable
             LastError = "the window could not be opened (no GL 3.3 context)";
             return null;
         }
+        FitToScreen(settings);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.ApplyToWindow();
         Raylib.SetWindowMinSize(320, 180);
         Input.PointerButtonEvents.Install();
         LastError = null;
         return new GameWindow();
+    }
+
+    /// <summary>On a screen smaller than the window, the window shrinks to fit it, its shape kept, in the middle.</summary>
+    private static void FitToScreen(WindowSettings settings)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor);
+        int screenHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowFit.Size(settings.Width, settings.Height, screenWidth, screenHeight);
+        if (width == settings.Width && height == settings.Height)
+        {
+            return;
+        }
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((screenWidth - width) / 2, (screenHeight - height) / 2);
     }
 
     /// <summary>The close button was pressed (or the system asked the window to close).</summary>
