@@ -16,13 +16,16 @@ internal static class EndPanelsLayout
     public static (WinPanel Panel, UIButton Continue) Win(Engine engine, SceneObject canvas, Tamsor.Main.UIManager ui, Sprite star, Sprite arrow)
     {
         var o = Stretch(engine, canvas, "WinPanel");
-        var holder = TextHolder(engine, o, "WinTextHolder", "LEVEL COMPLETE!", "The customers love your pot", UiPalette.Go);
+        var (holder, line) = TextHolder(engine, o, "WinTextHolder", "LEVEL COMPLETE!", "The customers love your pot", UiPalette.Go);
+        ui.m_WinLine = line;
         var stars = Element(engine, holder, "Stars", new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(220f, 64f), pivot: new Vector2(0.5f, 0f));
+        // lit from the left, as many as the stand reached earns
+        ui.m_WinStars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 64f : 50f;
             var s = Element(engine, stars, "Star", new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 68f, i == 1 ? 8f : 0f), new Vector2(size));
-            Picture(s, star, UiPalette.Gold);
+            ui.m_WinStars[i] = Picture(s, star, Tamsor.Main.UIManager.s_LitStar);
         }
         WinMedal(engine, o, ui);
         var control = Element(engine, o, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(340f, 96f));
@@ -60,7 +63,7 @@ internal static class EndPanelsLayout
     public static (FailPanel Panel, UIButton Retry) Fail(Engine engine, SceneObject canvas, Tamsor.Main.UIManager ui, Sprite retry)
     {
         var o = Stretch(engine, canvas, "FailPanel");
-        var holder = TextHolder(engine, o, "FailTextHolder", "SO CLOSE!", "Give the wheel another spin", UiPalette.Clay);
+        var (holder, _) = TextHolder(engine, o, "FailTextHolder", "SO CLOSE!", "Give the wheel another spin", UiPalette.Clay);
         var control = Element(engine, o, "RetryButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(300f, 96f));
         var retryButton = Button(control, ButtonFaces.Make("button-retry", new Vector2(300f, 96f), UiPalette.Clay, 30f), ui.Restart);
         FaceContent(engine, control, retry, "RETRY", 36f, Color.White);
@@ -96,7 +99,7 @@ internal static class EndPanelsLayout
     }
 
     /// <summary>The block of texts at the top: a big title on a coloured ribbon and a line under it.</summary>
-    private static SceneObject TextHolder(Engine engine, SceneObject panel, string name, string title, string line, Color ribbon)
+    private static (SceneObject Holder, Text Line) TextHolder(Engine engine, SceneObject panel, string name, string title, string line, Color ribbon)
     {
         var holder = Element(engine, panel, name, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(620f, 150f), pivot: new Vector2(0.5f, 1f));
         var card = Element(engine, holder, "Ribbon", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620f, 96f), pivot: new Vector2(0.5f, 1f));
@@ -106,7 +109,6 @@ internal static class EndPanelsLayout
         Label(engine, face, "Title", title, 56f, Color.White, bold: true);
         var under = Element(engine, holder, "Line", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(620f, 40f), pivot: new Vector2(0.5f, 0f));
         Fill(under, UiPalette.HintBack, 20f);
-        Label(engine, under, "Text", line, 28f, Color.White);
-        return holder;
+        return (holder, Label(engine, under, "Text", line, 28f, Color.White));
     }
 }

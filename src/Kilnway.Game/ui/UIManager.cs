@@ -24,6 +24,26 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
     /// <summary>The "new best" tag beside the win panel's medal.</summary>
     public global::Kilnway.Platform.SceneObject? m_WinNewBest;
 
+    /// <summary>The win panel's three stars, lit by the stand the pot reached, and the line under its title.</summary>
+    public global::Kilnway.Platform.UI.Image[]? m_WinStars;
+
+    public global::Kilnway.Platform.UI.Text? m_WinLine;
+
+    /// <summary>A star the stand did not earn: there, but pale.</summary>
+    public static readonly global::Kilnway.Platform.Looks.Color s_UnlitStar = new(1f, 0.97f, 0.92f, 0.4f);
+
+    public static readonly global::Kilnway.Platform.Looks.Color s_LitStar = new(1f, 0.76f, 0.22f);
+
+    // the line under the title, by stand (1 the lowest): what the customers make of the pot, and how to do better
+    private static readonly string[] s_WinLines =
+    {
+        "The customers love your pot",
+        "Knocks cost clay: fit the gates for a grander stand",
+        "A fine pot: keep a little more clay for the top stands",
+        "The customers like your pot",
+        "The customers love your pot",
+    };
+
     private bool m_SettingsOn;
     private SettingsData? m_SettingsData;
 
@@ -258,10 +278,32 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
     /// the level's stored one.</summary>
     public void ShowWinMedal(int _Stand, bool _NewBest)
     {
-        m_WinMedalRow?.SetActive(_Stand > LevelMedals.c_NotWon);
+        bool stood = _Stand is > LevelMedals.c_NotWon and <= LevelMedals.c_Best;
+        m_WinMedalRow?.SetActive(stood);
         m_WinMedal?.Show(_Stand);
         m_WinNewBest?.SetActive(_NewBest);
+        int lit = WinStars(_Stand);
+        if (m_WinStars is not null)
+        {
+            for (int i = 0; i < m_WinStars.Length; i++)
+            {
+                m_WinStars[i].Color = i < lit ? s_LitStar : s_UnlitStar;
+            }
+        }
+        if (m_WinLine is not null)
+        {
+            m_WinLine.Content = s_WinLines[stood ? _Stand : 0];
+        }
     }
+
+    /// <summary>The stars a stand earns: three for the grandest, two for the second, one below; three when no stand was chosen.</summary>
+    public static int WinStars(int _Stand) => _Stand switch
+    {
+        LevelMedals.c_Best => 3,
+        LevelMedals.c_Best - 1 => 2,
+        > LevelMedals.c_NotWon and < LevelMedals.c_Best - 1 => 1,
+        _ => 3,
+    };
 
     public void EnableGamePlay() => OnPlay?.Invoke();
 
