@@ -248,12 +248,13 @@ public sealed class EditorHud : Behaviour
         return rect;
     }
 
-    /// <summary>A canvas at the game's reference size.</summary>
+    /// <summary>A canvas at the game's reference size, scaled as the game's own so its long lines fit a narrow window.</summary>
     public static SceneObject Canvas(Engine engine, string name)
     {
         var canvasObject = engine.CreateObject(name);
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.ReferenceResolution = GameCanvas.ReferenceResolution;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvasObject.AddComponent<RectTransform>().Anchor = new Vector2(0.5f, 0.5f);
         return canvasObject;
     }

@@ -164,6 +164,23 @@ public sealed class EditorSceneTests : GameTestBase
         Assert.Equal(new[] { 12f, 20f, 28f, 40f }, Gates());
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    public void The_editors_lines_stay_inside_the_window_whatever_its_shape(int width, int height)
+    {
+        Pointer.ScreenSize = new Vector2(width, height);
+        _stage.Host.Step(2);
+
+        foreach (string name in new[] { "Keys0", "Keys1", "Keys2", "Status", "Message", "Selection" })
+        {
+            var rect = _stage.Engine.FindObject(name)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.X >= 0f && rect.Max.X <= width && rect.Y >= 0f && rect.Max.Y <= height, $"{name} at {rect} in {width}x{height}");
+        }
+    }
+
     /// <summary>F2, the name "My Level" rubbed out, "Rim" typed and taken.</summary>
     private void RenameToRim()
     {
