@@ -181,6 +181,32 @@ public sealed class EditorSceneTests : GameTestBase
         }
     }
 
+    [Fact]
+    public void A_test_play_offers_no_way_out_to_the_levels_the_shelf_or_the_endless_mode()
+    {
+        Pointer.MovePointer(At(52f));
+        Tap(Key.C);
+        Tap(Key.P);
+        _stage.Host.Step(30);
+        foreach (string name in new[] { "LevelsButton", "ShelfButton", "EndlessButton" })
+        {
+            Assert.False(_stage.Engine.FindObject(name, includeInactive: true)!.ActiveInHierarchy, name);
+        }
+
+        // their keys do nothing either: the test play, and the editor behind it, stay
+        Tap(Key.H);
+        Tap(Key.L);
+        Tap(Key.E);
+        Assert.Equal(EditorScene.Name, _stage.Engine.SceneName);
+        Assert.NotNull(_stage.Engine.Find<Tamsor.Main.GameManager>());
+        Assert.False(_stage.UI.m_LevelSelect!.IsOpen);
+
+        // back in the editor, the clay added before the test play (unsaved) is still there
+        Tap(Key.Escape);
+        Assert.Equal(new[] { 12f, 20f, 28f, 40f }, Gates());
+        Assert.Contains("4 clay", Line("StatusText"));
+    }
+
     /// <summary>F2, the name "My Level" rubbed out, "Rim" typed and taken.</summary>
     private void RenameToRim()
     {
