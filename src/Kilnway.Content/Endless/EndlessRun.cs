@@ -146,6 +146,7 @@ public sealed class EndlessRun : Behaviour
         if (m_UIManager is not null)
         {
             m_UIManager.OnRestart += Restarted;
+            m_UIManager.OnLevelChosen += LevelChosen;
         }
     }
 
@@ -163,7 +164,30 @@ public sealed class EndlessRun : Behaviour
         if (m_UIManager is not null)
         {
             m_UIManager.OnRestart -= Restarted;
+            m_UIManager.OnLevelChosen -= LevelChosen;
         }
+    }
+
+    /// <summary>
+    /// A level chosen in the level select while the endless track is laid (the endless start panel offers LEVELS
+    /// too): the endless track goes, with its lines, and the game plays the chosen level alone. A run left part
+    /// of the way still counts for the best, as when the game closes mid-run.
+    /// </summary>
+    private void LevelChosen(int _Level)
+    {
+        if (m_State == RunState.Off)
+        {
+            return;
+        }
+        if (m_State == RunState.Running && m_Distance > 0)
+        {
+            m_Best = EndlessBest.Record(Engine.GetService<SaveFileStore>(), KnownBest(), m_Distance);
+        }
+        TakeDown();
+        m_Switch?.Stop();
+        m_Switch = null;
+        m_State = RunState.Off;
+        m_Canvas?.SetActive(false);
     }
 
     /// <summary>The start panel's ENDLESS: today's track (or the one already laid), played at once.</summary>

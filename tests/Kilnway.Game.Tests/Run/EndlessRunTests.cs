@@ -316,4 +316,36 @@ public sealed class EndlessRunTests : GameTestBase
         Assert.True(stage.Host.RunUntil(() => stage.Game.GameData.level == 1, 8000));
         Assert.Equal(judged + 7, statistics.GatesJudged);
     }
+
+    [Fact]
+    public void A_level_chosen_from_the_endless_start_panel_is_played_alone()
+    {
+        using var stage = new ShellStage();
+        stage.Store.Save("level", 3, SaveLoadManager.c_SaveFileName);
+        stage.Start();
+        var run = Endless(stage);
+        run.BeginWaiting(ShortSeed);
+        stage.Host.Step(3);
+        Assert.Equal(EndlessRun.RunState.Running, run.State);
+
+        // L on the endless start panel, then the second level of the list
+        stage.Host.Input.HoldKey(Key.L);
+        stage.Host.Step();
+        stage.Host.Input.HoldKey(Key.L, false);
+        stage.Host.Step();
+        Assert.True(stage.UI.m_LevelSelect!.IsOpen);
+        stage.UI.ChooseLevel(1);
+        stage.Host.Step(3);
+
+        Assert.Equal(EndlessRun.RunState.Off, run.State);
+        Assert.NotNull(stage.Levels.CurrentLevel!.LevelInstance);
+        Assert.Equal("Level 2", stage.UI.m_LevelPanel!.levelText!.Content);
+        // the run judges the level's gates only, and the level ends as a level does
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input);
+        var statistics = stage.Engine.Find<RunStatistics>()!;
+        int judged = statistics.GatesJudged;
+        Assert.True(stage.Host.RunUntil(() => stage.UI.m_WinPanel!.IsActivated, 8000));
+        Assert.Equal(judged + 9, statistics.GatesJudged);
+        Assert.Equal(0, run.Distance);
+    }
 }
