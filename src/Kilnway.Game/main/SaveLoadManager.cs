@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Kilnway.Platform;
 using Kilnway.Platform.Storage;
@@ -45,7 +46,7 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
         {
             var field = s_Fields[i];
             object? current = field.GetValue(gameData);
-            field.SetValue(gameData, LoadValueByValue(store, field) ?? store.Load(field.Name, c_SaveFileName, field.FieldType, current));
+            field.SetValue(gameData, LoadValueByValue(store, field) ?? LoadSettingBySetting(store, field) ?? store.Load(field.Name, c_SaveFileName, field.FieldType, current));
         }
         // the counts only ever grow from 0; a hand-edited file that says otherwise starts that count over
         if (gameData.level < 0 || gameData.attemptNumber < 0)
@@ -125,6 +126,48 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
         }
         return null;
     }
+
+    /// <summary>
+    /// The settings read one by one, so a setting that cannot be read (a word where a number belongs, a setting of a
+    /// newer version in another form) goes back to its default with one warning and costs the others nothing. Null
+    /// when the field is not the settings or the entry is not an object (the store then reads it as any other).
+    /// </summary>
+    private object? LoadSettingBySetting(SaveFileStore store, FieldInfo field)
+    {
+        if (field.FieldType != typeof(SettingsData) || store.Load<JsonNode?>(field.Name, c_SaveFileName, null) is not JsonObject stored)
+        {
+            return null;
+        }
+        var settings = new SettingsData();
+        List<string>? unread = null;
+        foreach (var setting in typeof(SettingsData).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (!stored.TryGetPropertyValue(setting.Name, out var node))
+            {
+                continue;
+            }
+            try
+            {
+                setting.SetValue(settings, node is null ? throw new JsonException("null") : node.Deserialize(setting.FieldType, s_SettingOptions));
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
+            {
+                (unread ??= new List<string>()).Add(setting.Name);
+            }
+        }
+        if (unread is not null)
+        {
+            Log.Warning($"Save file '{c_SaveFileName}': entry '{field.Name}': {string.Join(", ", unread)} cannot be read; using the default.");
+        }
+        return settings;
+    }
+
+    // as the store reads its entries: fields, and the words for the numbers that are not numbers
+    private static readonly System.Text.Json.JsonSerializerOptions s_SettingOptions = new()
+    {
+        IncludeFields = true,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 
     private static int WholeNumber(JsonNode? node) => node is JsonValue value && value.TryGetValue(out int number) ? number : -1;
 

@@ -62,6 +62,26 @@ public sealed class ComfortSettingsTests : GameTestBase
     }
 
     [Fact]
+    public void A_setting_that_cannot_be_read_goes_back_to_its_default_alone()
+    {
+        using var folder = new TempFolder();
+        WriteSave(folder, """{ "hapticsEnabled": false, "musicVolume": 0.3, "effectsVolume": [1], "dragSensitivity": "fast", "reducedMotion": true }""");
+        using var stage = new ShellStage(folder.Path);
+        using var log = new LogCapture(stage.Engine.Log);
+        stage.Start();
+
+        var settings = stage.Game.GameData.settingsData!;
+        Assert.False(settings.hapticsEnabled);
+        Assert.Equal(0.3f, settings.musicVolume);
+        Assert.True(settings.reducedMotion);
+        Assert.Equal(new Tamsor.Main.SettingsData().effectsVolume, settings.effectsVolume);
+        Assert.Equal(new Tamsor.Main.SettingsData().dragSensitivity, settings.dragSensitivity);
+        Assert.Single(log.Entries, e => e.Level == Kilnway.Platform.LogLevel.Warning);
+        Assert.True(log.Contains("effectsVolume, dragSensitivity cannot be read"));
+        Assert.Equal(2, stage.Game.GameData.level);
+    }
+
+    [Fact]
     public void Each_row_changes_its_setting_at_once_and_the_setting_is_there_after_a_restart_of_the_game()
     {
         using var folder = new TempFolder();
