@@ -149,12 +149,12 @@ public static class ShelfScene
         return true;
     }
 
-    /// <summary>The pot's tag: its level and its stand, in words.</summary>
+    /// <summary>The pot's tag: its level and its stand, named as the win panel names it ("Gold" for the grandest).</summary>
     private static RectTransform Tag(Engine engine, SceneObject canvas, ShelfPot pot)
     {
         var tag = Element(engine, canvas, "Tag", Vector2.Zero, Vector2.Zero, new Vector2(150f, 26f), pivot: new Vector2(0.5f, 1f));
         Fill(tag, s_TagBack, 8f);
-        string text = "Level " + pot.level.ToString(CultureInfo.InvariantCulture) + " · Stand " + pot.stand.ToString(CultureInfo.InvariantCulture);
+        string text = "Level " + pot.level.ToString(CultureInfo.InvariantCulture) + " · " + Tamsor.Main.LevelMedals.Name(pot.stand);
         Label(engine, tag, "Text", text, 16f, UiPalette.Ink, bold: true, inset: 4f);
         return tag.GetComponent<RectTransform>()!;
     }

@@ -46,8 +46,9 @@ public sealed class ShelfSceneTests : GameTestBase
 
         var texts = Texts();
         Assert.Contains("SHELF · 4 pots", texts);
-        Assert.Contains("Level 8 · Stand 4", texts);
-        Assert.Contains("Level 5 · Stand 1", texts);
+        // the stand named as the win panel names it
+        Assert.Contains("Level 8 · Gold", texts);
+        Assert.Contains("Level 5 · Clay", texts);
         Assert.DoesNotContain(texts, t => t.Contains("Level 99", StringComparison.Ordinal));
         Assert.DoesNotContain(ShelfScene.EmptyText, texts);
         var skipped = Assert.Single(log.Entries, e => e.Message.StartsWith("shelf: skipped", StringComparison.Ordinal));
