@@ -66,14 +66,28 @@ internal static class LevelSelectLayout
 
         Label(engine, face, "Title", "LEVELS", 40f, UiPalette.Ink, bold: true, offset: new Vector2(0f, CardSize.Y * 0.5f - 44f));
         Label(engine, face, "Hint", "Arrows choose  ·  Enter plays  ·  Esc closes", 20f, UiPalette.SoftInk,
-            offset: new Vector2(0f, -CardSize.Y * 0.5f + 34f));
-        var page = Element(engine, face, "Page", new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(240f, 36f));
+            offset: new Vector2(0f, -CardSize.Y * 0.5f + c_HintHeight));
+        // the page row between the grid and the hint line, its pills a little lower than the start panel's so
+        // neither touches them
+        var page = Element(engine, face, "Page", new Vector2(0.5f, 0f), new Vector2(0f, c_PageRowHeight), new Vector2(240f, 36f));
         panel.m_PageText = Label(engine, page, "Text", "", 22f, UiPalette.SoftInk);
-        panel.m_PreviousPage = StartLayout.PanelButton(engine, face, "PreviousPage", "< PAGE", new Vector2(0.5f, 0f), new Vector2(-230f, 66f), () => panel.TurnPage(-1));
-        panel.m_NextPage = StartLayout.PanelButton(engine, face, "NextPage", "PAGE >", new Vector2(0.5f, 0f), new Vector2(230f, 66f), () => panel.TurnPage(1));
+        panel.m_PreviousPage = PageButton(engine, face, "PreviousPage", "< PAGE", -230f, () => panel.TurnPage(-1));
+        panel.m_NextPage = PageButton(engine, face, "NextPage", "PAGE >", 230f, () => panel.TurnPage(1));
         StartLayout.PanelButton(engine, face, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(125f, -44f), ui.HideLevelSelect);
         o.SetActive(false);
         return panel;
+    }
+
+    /// <summary>How high above the card's foot the hint line and the page row sit (their middles).</summary>
+    private const float c_HintHeight = 24f;
+
+    private const float c_PageRowHeight = 72f;
+
+    private static UIButton PageButton(Engine engine, SceneObject face, string name, string label, float x, Action turn)
+    {
+        var button = StartLayout.PanelButton(engine, face, name, label, new Vector2(0.5f, 0f), new Vector2(x, c_PageRowHeight), turn);
+        button.GetComponent<RectTransform>()!.SizeDelta = new Vector2(190f, 54f);
+        return button;
     }
 
     private static LevelSelectTile Tile(Engine engine, SceneObject grid, LevelSelectPanel panel, int index, Vector2 position)
