@@ -26,7 +26,14 @@ public sealed class CoinBank : Behaviour
     {
         if (Engine.GetService<SaveFileStore>() is { } store)
         {
-            m_Coins = Math.Max(0, store.Load(c_CoinsKey, SaveLoadManager.c_SaveFileName, 0));
+            int stored = store.Load(c_CoinsKey, SaveLoadManager.c_SaveFileName, 0);
+            m_Coins = Math.Max(0, stored);
+            if (stored < 0)
+            {
+                // a count the game never writes: said once, and the sound count kept from now on
+                Log.Warning($"Save file '{SaveLoadManager.c_SaveFileName}': coins {stored} cannot be negative; using 0.");
+                store.Save(c_CoinsKey, m_Coins, SaveLoadManager.c_SaveFileName);
+            }
         }
         m_CoinPanel?.SetLevelCoin(m_Coins);
     }

@@ -186,6 +186,20 @@ public sealed class MedalSaveTests : GameTestBase
         Assert.Equal(2, stage.Game.GameData.level);
     }
 
+    [Fact]
+    public void A_negative_coin_count_is_put_right_with_one_warning()
+    {
+        using var stage = new ShellStage();
+        stage.Store.Save("coins", -40, File);
+        stage.Store.Save("level", 3, File);
+        using var log = new LogCapture(stage.Engine.Log);
+        stage.Start();
+
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("coins -40"));
+        Assert.Equal(0, stage.Store.Load("coins", File, -1));
+        Assert.Equal(3, stage.Game.GameData.level);
+    }
+
     private static Dictionary<string, int>? UserMedals(string text)
     {
         if (text.Length == 0)
