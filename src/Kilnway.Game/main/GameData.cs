@@ -21,4 +21,7 @@ public sealed class GameData
     /// <summary>The best stand of each of the player's own levels (1 to 4), by the level's file name; empty until
     /// one is won. See <see cref="LevelMedals"/>.</summary>
     public Dictionary<string, int>? userMedals;
+
+    /// <summary>A record with the same values (the lists and the settings shared, not copied).</summary>
+    public GameData Copy() => (GameData)MemberwiseClone();
 }

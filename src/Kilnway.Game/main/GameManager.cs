@@ -54,6 +54,10 @@ public sealed class GameManager : Manager<GameManager>
     // belongs to the furthest level
     private int m_PlayingLevel;
     private int m_ReplayAttempts;
+
+    // the furthest level is won and its win panel is up: the progress is saved as CONTINUE will leave it, so a
+    // game closed on the win panel starts at the next level, not at the one just won
+    private bool m_WonNotContinued;
     private RoutineHandle? m_ResetRoutine;
 
     /// <summary>The progress record as the game holds it (for the executable's summary and tests).</summary>
@@ -134,10 +138,20 @@ public sealed class GameManager : Manager<GameManager>
 
     private void LoadGameData() => m_GameData = m_SaveLoadManager!.LoadGameData();
 
-    private void SaveGameData() => m_SaveLoadManager!.SaveGameData(m_GameData);
+    private void SaveGameData() => m_SaveLoadManager!.SaveGameData(m_WonNotContinued ? Continued(m_GameData) : m_GameData);
+
+    /// <summary>The record as CONTINUE leaves it after a win of the furthest level: the next level, no attempt yet.</summary>
+    private static GameData Continued(GameData _Data)
+    {
+        var next = _Data.Copy();
+        next.level = Math.Min(_Data.level + 1, GameData.c_MaxLevel);
+        next.attemptNumber = 0;
+        return next;
+    }
 
     private void StartLevel()
     {
+        m_WonNotContinued = false;
         m_WinFailManager!.Initialize();
         m_LevelManager!.LoadLevel(m_PlayingLevel);
         m_GameState = GameState.Started;
@@ -155,6 +169,8 @@ public sealed class GameManager : Manager<GameManager>
 
     private void RestartLevel()
     {
+        // a restart plays the level again rather than going on from it
+        m_WonNotContinued = false;
         if (Replaying)
         {
             m_ReplayAttempts = Math.Min(m_ReplayAttempts, GameData.c_MaxAttempts - 1) + 1;
@@ -171,6 +187,7 @@ public sealed class GameManager : Manager<GameManager>
 
     private void NextLevel()
     {
+        m_WonNotContinued = false;
         m_SDKEventManager?.LevelCompleted(m_PlayingLevel, 1, PlayingAttempts);
         m_UIManager!.ShowHideLevelWinPanel(false);
         if (Replaying)
@@ -240,6 +257,7 @@ public sealed class GameManager : Manager<GameManager>
             return;
         }
         m_GameState = GameState.Win;
+        m_WonNotContinued = !Replaying;
         RecordMedal();
         m_UIManager!.ShowHideLevelWinPanel(true);
     }
@@ -250,7 +268,7 @@ public sealed class GameManager : Manager<GameManager>
         int stand = m_LevelEndTrigger?.Stand ?? LevelMedals.c_NotWon;
         var levels = m_LevelManager!;
         bool newBest = LevelMedals.Record(m_GameData, levels.CurrentLevelIndex, stand, levels.CurrentLevel?.m_MedalKey);
-        if (newBest)
+        if (newBest || m_WonNotContinued)
         {
             SaveGameData();
         }

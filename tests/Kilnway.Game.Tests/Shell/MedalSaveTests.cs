@@ -187,6 +187,35 @@ public sealed class MedalSaveTests : GameTestBase
     }
 
     [Fact]
+    public void A_game_closed_on_the_win_panel_starts_at_the_next_level_and_continue_does_not_skip_one()
+    {
+        using var folder = new TempFolder();
+        using (var first = new ShellStage(folder.Path))
+        {
+            AutoplayBot.Attach(first.Engine, first.Host.Input);
+            first.Start();
+            first.Store.Save("attemptNumber", 2, File);
+            Assert.True(first.Host.RunUntil(() => first.UI.m_WinPanel!.IsActivated, 6000));
+            // the level just won is still the one shown and played; the save already says what CONTINUE will
+            Assert.Equal("Level 1", first.UI.m_LevelPanel!.levelText!.Content);
+            Assert.Equal(1, first.Store.Load("level", File, -1));
+            Assert.Equal(0, first.Store.Load("attemptNumber", File, -1));
+        }
+        GameStatics.Reset();
+
+        using var again = new ShellStage(folder.Path);
+        AutoplayBot.Attach(again.Engine, again.Host.Input);
+        again.Start();
+        Assert.Equal("Level 2", again.UI.m_LevelPanel!.levelText!.Content);
+        Assert.True(again.Host.RunUntil(() => again.UI.m_WinPanel!.IsActivated, 6000));
+        Assert.Equal(2, again.Store.Load("level", File, -1));
+        // CONTINUE goes on to level 3, and the save says so, once
+        Assert.True(again.Host.RunUntil(() => again.UI.m_LevelPanel!.levelText!.Content == "Level 3", 600));
+        Assert.Equal(2, again.Store.Load("level", File, -1));
+        Assert.Equal(2, again.Game.GameData.level);
+    }
+
+    [Fact]
     public void A_negative_coin_count_is_put_right_with_one_warning()
     {
         using var stage = new ShellStage();
