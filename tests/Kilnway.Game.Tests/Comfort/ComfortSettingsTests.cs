@@ -21,6 +21,16 @@ public sealed class ComfortSettingsTests : GameTestBase
             }
             """);
 
+    /// <summary>The game started on a save holding these settings, with its log watched from the start.</summary>
+    private static (ShellStage Stage, LogCapture Log) Started(TempFolder folder, string settingsJson)
+    {
+        WriteSave(folder, settingsJson);
+        var stage = new ShellStage(folder.Path);
+        var log = new LogCapture(stage.Engine.Log);
+        stage.Start();
+        return (stage, log);
+    }
+
     [Theory]
     // before any sound, and before the comfort settings
     [InlineData("""{ "hapticsEnabled": false }""", false, 0.6f, 0.8f, false)]
@@ -47,10 +57,9 @@ public sealed class ComfortSettingsTests : GameTestBase
     public void Settings_out_of_their_range_load_at_the_nearest_sound_value_with_a_warning()
     {
         using var folder = new TempFolder();
-        WriteSave(folder, """{ "hapticsEnabled": true, "musicVolume": 7, "effectsVolume": -1, "dragSensitivity": "NaN", "reducedMotion": true }""");
-        using var stage = new ShellStage(folder.Path);
-        using var log = new LogCapture(stage.Engine.Log);
-        stage.Start();
+        var (stage, log) = Started(folder, """{ "hapticsEnabled": true, "musicVolume": 7, "effectsVolume": -1, "dragSensitivity": "NaN", "reducedMotion": true }""");
+        using var stageGoes = stage;
+        using var logGoes = log;
 
         var settings = stage.Game.GameData.settingsData!;
         Assert.Equal(1f, settings.musicVolume);
@@ -65,10 +74,9 @@ public sealed class ComfortSettingsTests : GameTestBase
     public void A_setting_that_cannot_be_read_goes_back_to_its_default_alone()
     {
         using var folder = new TempFolder();
-        WriteSave(folder, """{ "hapticsEnabled": false, "musicVolume": 0.3, "effectsVolume": [1], "dragSensitivity": "fast", "reducedMotion": true }""");
-        using var stage = new ShellStage(folder.Path);
-        using var log = new LogCapture(stage.Engine.Log);
-        stage.Start();
+        var (stage, log) = Started(folder, """{ "hapticsEnabled": false, "musicVolume": 0.3, "effectsVolume": [1], "dragSensitivity": "fast", "reducedMotion": true }""");
+        using var stageGoes = stage;
+        using var logGoes = log;
 
         var settings = stage.Game.GameData.settingsData!;
         Assert.False(settings.hapticsEnabled);
