@@ -79,7 +79,9 @@ public sealed class GameWindow : IDisposable
             return;
         }
         Raylib.SetWindowSize(width, height);
-        Raylib.SetWindowPosition((screenWidth - width) / 2, (screenHeight - height) / 2);
+        // in the middle of the screen it opened on (which need not be the first of several)
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (screenWidth - width) / 2, (int)origin.Y + (screenHeight - height) / 2);
     }
 
     /// <summary>The close button was pressed (or the system asked the window to close).</summary>
