@@ -30,7 +30,8 @@ game --screenshot "$out/shadows.png" --autoplay --frames 250 --data-dir "$(fresh
 game --screenshot "$out/hud.png" --autoplay --frames 340 --data-dir "$(fresh)"
 game --screenshot "$out/level-end.png" --autoplay --frames 700 --data-dir "$(fresh)"
 game --screenshot "$out/decorated-pot.png" --autoplay --frames 780 --data-dir "$(fresh)"
-game --screenshot "$out/ui-win.png" --autoplay --frames 820 --data-dir "$(fresh)"
+# at rest: a few frames earlier the level panel is still on its way out behind the stars
+game --screenshot "$out/ui-win.png" --autoplay --frames 840 --data-dir "$(fresh)"
 
 # the start panel, the first level's hint for a pot never steered, the settings
 game --screenshot "$out/ui-start.png" --frames 180 --data-dir "$(fresh)"
