@@ -20,18 +20,15 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
 
     public void SaveGameData(GameData gameData)
     {
-        var store = Store;
+        // every entry of the record in one write of the file; an empty entry is not written: what the file held
+        // under that key stays
+        var entries = new (string, object?, Type)[s_Fields.Length];
         for (int i = 0; i < s_Fields.Length; i++)
         {
             var field = s_Fields[i];
-            object? value = field.GetValue(gameData);
-            if (value is null)
-            {
-                // an empty entry is not written: what the file held under that key stays
-                continue;
-            }
-            store.Save(field.Name, value, field.FieldType, c_SaveFileName);
+            entries[i] = (field.Name, field.GetValue(gameData), field.FieldType);
         }
+        Store.SaveAll(c_SaveFileName, entries);
     }
 
     public GameData LoadGameData()

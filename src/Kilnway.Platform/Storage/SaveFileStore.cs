@@ -57,17 +57,46 @@ public sealed class SaveFileStore
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentNullException.ThrowIfNull(type);
         ArgumentException.ThrowIfNullOrEmpty(file);
+        var updated = Editable(file);
+        updated[key] = JsonSerializer.SerializeToNode(value, type, EntryOptions);
+        _storage.SetObject(file, updated);
+        _storage.Save();
+    }
 
-        JsonNode? entry = JsonSerializer.SerializeToNode(value, type, EntryOptions);
+    /// <summary>
+    /// Adds or overwrites several entries of the file and writes the storage once: the entries land together (a
+    /// crash leaves all of them as they were or all as given), and a record of several entries costs one write.
+    /// An entry whose value is null is left as the file holds it.
+    /// </summary>
+    /// <exception cref="NotSupportedException">A type cannot be stored (nothing is written then).</exception>
+    public void SaveAll(string file, IReadOnlyList<(string Key, object? Value, Type Type)> entries)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(file);
+        ArgumentNullException.ThrowIfNull(entries);
+        var updated = Editable(file);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var (key, value, type) = entries[i];
+            ArgumentException.ThrowIfNullOrEmpty(key);
+            ArgumentNullException.ThrowIfNull(type);
+            if (value is not null)
+            {
+                updated[key] = JsonSerializer.SerializeToNode(value, type, EntryOptions);
+            }
+        }
+        _storage.SetObject(file, updated);
+        _storage.Save();
+    }
+
+    /// <summary>A copy of the file's entries to change (an empty one for a file not there, or not a save file).</summary>
+    private JsonObject Editable(string file)
+    {
         JsonObject? current = _storage.PeekObject(file);
         if (current is null && _storage.HasKey(file))
         {
             _log.Warning($"Preference '{file}' was not a save file; it is replaced by one.");
         }
-        var updated = current is null ? new JsonObject() : (JsonObject)current.DeepClone();
-        updated[key] = entry;
-        _storage.SetObject(file, updated);
-        _storage.Save();
+        return current is null ? new JsonObject() : (JsonObject)current.DeepClone();
     }
 
     /// <summary>

@@ -41,6 +41,33 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_record_of_several_entries_is_written_once_and_lands_whole_or_not_at_all()
+    {
+        var storage = PreferenceStorage.Open(_temp.File("prefs.json"), _log, () => DateTime.UnixEpoch);
+        var store = new SaveFileStore(storage, _log);
+        store.SaveAll(File, [("level", 1, typeof(int)), ("attemptNumber", 2, typeof(int)), ("name", "old", typeof(string))]);
+        int writes = 0;
+        storage.BeforeReplace = () => writes++;
+
+        store.SaveAll(File, [("level", 5, typeof(int)), ("attemptNumber", 0, typeof(int)), ("name", null, typeof(string))]);
+
+        Assert.Equal(1, writes);
+        var reopened = Reopen();
+        Assert.Equal(5, reopened.Load("level", File, -1));
+        Assert.Equal(0, reopened.Load("attemptNumber", File, -1));
+        // an entry given no value keeps what the file held
+        Assert.Equal("old", reopened.Load<string?>("name", File, null));
+
+        // a crash before the file is replaced leaves every entry of the record as it was
+        storage.BeforeReplace = () => throw new InvalidOperationException("crash");
+        Assert.Throws<InvalidOperationException>(() => store.SaveAll(File, [("level", 6, typeof(int)), ("attemptNumber", 3, typeof(int))]));
+        var afterCrash = Reopen();
+        Assert.Equal(5, afterCrash.Load("level", File, -1));
+        Assert.Equal(0, afterCrash.Load("attemptNumber", File, -1));
+        Assert.DoesNotContain(_capture.Entries, e => e.Level == LogLevel.Warning || e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Every_save_reaches_the_disk_at_once()
     {
         var store = Reopen();
