@@ -60,15 +60,7 @@ internal static class TestPlay
         }
         GameScene.Build(engine, services with { SaveStore = store, Levels = LevelLibrary.ContainerOf(new[] { level }) });
         engine.Build(e => Hint(e, session, services));
-        // a test play is the level alone: the start panel's ways to the level list, the shelf and the endless mode
-        // would leave the editor behind, and with it the level as it is being made
-        foreach (string name in s_WaysOut)
-        {
-            engine.FindObject(name, includeInactive: true)?.SetActive(false);
-        }
     }
-
-    private static readonly string[] s_WaysOut = { "LevelsButton", "ShelfButton", "EndlessButton" };
 
     /// <summary>Puts back what a test play changed: the input, analytics and the game's own services.</summary>
     public static void Leave(Engine engine, GameServices services, EditorSession session)

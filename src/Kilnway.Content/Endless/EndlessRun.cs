@@ -152,11 +152,8 @@ public sealed class EndlessRun : Behaviour
 
     protected override void OnDisable()
     {
-        // a run left under way (the game closed mid-run) still counts for the best
-        if (m_State == RunState.Running && m_Distance > 0)
-        {
-            m_Best = EndlessBest.Record(Engine.GetService<SaveFileStore>(), KnownBest(), m_Distance);
-        }
+        // the game closed mid-run
+        KeepRunLeft();
         if (m_KilnwayManager is not null)
         {
             m_KilnwayManager.OnGateJudged -= GateJudged;
@@ -170,8 +167,7 @@ public sealed class EndlessRun : Behaviour
 
     /// <summary>
     /// A level chosen in the level select while the endless track is laid (the endless start panel offers LEVELS
-    /// too): the endless track goes, with its lines, and the game plays the chosen level alone. A run left part
-    /// of the way still counts for the best, as when the game closes mid-run.
+    /// too): the endless track goes, with its lines, and the game plays the chosen level alone.
     /// </summary>
     private void LevelChosen(int _Level)
     {
@@ -179,15 +175,21 @@ public sealed class EndlessRun : Behaviour
         {
             return;
         }
-        if (m_State == RunState.Running && m_Distance > 0)
-        {
-            m_Best = EndlessBest.Record(Engine.GetService<SaveFileStore>(), KnownBest(), m_Distance);
-        }
+        KeepRunLeft();
         TakeDown();
         m_Switch?.Stop();
         m_Switch = null;
         m_State = RunState.Off;
         m_Canvas?.SetActive(false);
+    }
+
+    /// <summary>A run left under way still counts for the best.</summary>
+    private void KeepRunLeft()
+    {
+        if (m_State == RunState.Running && m_Distance > 0)
+        {
+            m_Best = EndlessBest.Record(Engine.GetService<SaveFileStore>(), KnownBest(), m_Distance);
+        }
     }
 
     /// <summary>The start panel's ENDLESS: today's track (or the one already laid), played at once.</summary>

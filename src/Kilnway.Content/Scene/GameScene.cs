@@ -75,7 +75,9 @@ public static class GameScene
         run.m_PotCapsuleCollider = pot.Capsule;
         run.m_PotteryParticles = pot.Particles;
         Kilnway.Content.Run.RunAssembly.Wire(engine, run, pot, cameras, ui, levelManager);
-        Kilnway.Content.UI.GameCanvas.Build(engine, ui, engine.Find<SlideController>(includeInactive: true));
+        // a game of levels handed in (the editor's test play of one) has no way out to the level list, the shelf
+        // or the endless mode: any of them would leave the editor behind, and the level being made with it
+        Kilnway.Content.UI.GameCanvas.Build(engine, ui, engine.Find<SlideController>(includeInactive: true), waysOut: engine.GetService<GameServices>()?.Levels is null);
         var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
         pool.SpawnDetailsList.Add(ClayEffects.PoolEntry(pool.Transform));
 

@@ -18,7 +18,8 @@ public static class GameCanvas
 
     public const int SortOrder = 10;
 
-    public static void Build(Engine engine, Tamsor.Main.UIManager ui, SlideController? slide)
+    /// <param name="waysOut">The start panel offers the level list, the shelf and the endless mode.</param>
+    public static void Build(Engine engine, Tamsor.Main.UIManager ui, SlideController? slide, bool waysOut = true)
     {
         var root = engine.CreateObject("GameCanvas");
         root.AddComponent<Canvas>(c =>
@@ -29,7 +30,7 @@ public static class GameCanvas
         });
         var star = UiIcons.Star();
 
-        var start = StartLayout.Build(engine, root, UiIcons.Tap());
+        var start = StartLayout.Build(engine, root, UiIcons.Tap(), waysOut);
         var level = HudLayout.Level(engine, root);
         var coins = HudLayout.Coins(engine, root, UiIcons.Coin());
         HudLayout.SettingsButton(engine, root, ui);

@@ -71,8 +71,10 @@ internal static class LevelSelectLayout
         // neither touches them
         var page = Element(engine, face, "Page", new Vector2(0.5f, 0f), new Vector2(0f, c_PageRowHeight), new Vector2(240f, 36f));
         panel.m_PageText = Label(engine, page, "Text", "", 22f, UiPalette.SoftInk);
-        panel.m_PreviousPage = PageButton(engine, face, "PreviousPage", "< PAGE", -230f, () => panel.TurnPage(-1));
-        panel.m_NextPage = PageButton(engine, face, "NextPage", "PAGE >", 230f, () => panel.TurnPage(1));
+        panel.m_PreviousPage = StartLayout.PanelButton(engine, face, "PreviousPage", "< PAGE", new Vector2(0.5f, 0f), new Vector2(-230f, c_PageRowHeight),
+            () => panel.TurnPage(-1), c_PageButtonHeight);
+        panel.m_NextPage = StartLayout.PanelButton(engine, face, "NextPage", "PAGE >", new Vector2(0.5f, 0f), new Vector2(230f, c_PageRowHeight),
+            () => panel.TurnPage(1), c_PageButtonHeight);
         StartLayout.PanelButton(engine, face, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(125f, -44f), ui.HideLevelSelect);
         o.SetActive(false);
         return panel;
@@ -83,12 +85,7 @@ internal static class LevelSelectLayout
 
     private const float c_PageRowHeight = 72f;
 
-    private static UIButton PageButton(Engine engine, SceneObject face, string name, string label, float x, Action turn)
-    {
-        var button = StartLayout.PanelButton(engine, face, name, label, new Vector2(0.5f, 0f), new Vector2(x, c_PageRowHeight), turn);
-        button.GetComponent<RectTransform>()!.SizeDelta = new Vector2(190f, 54f);
-        return button;
-    }
+    private const float c_PageButtonHeight = 54f;
 
     private static LevelSelectTile Tile(Engine engine, SceneObject grid, LevelSelectPanel panel, int index, Vector2 position)
     {

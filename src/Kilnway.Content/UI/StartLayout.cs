@@ -14,7 +14,9 @@ namespace Kilnway.Content.UI;
 /// </summary>
 internal static class StartLayout
 {
-    public static StartPanel Build(Engine engine, SceneObject canvas, Sprite tap)
+    /// <param name="waysOut">Whether the LEVELS, SHELF and ENDLESS buttons (and their keys) are offered; without them
+    /// they are there but switched off.</param>
+    public static StartPanel Build(Engine engine, SceneObject canvas, Sprite tap, bool waysOut = true)
     {
         var o = Stretch(engine, canvas, "StartPanel");
         // an invisible face that takes the touch anywhere on the window
@@ -35,9 +37,20 @@ internal static class StartLayout
 
         // the start panel's own buttons (level select, shelf, endless) go here, one call each through
         // PanelButton, above the whole-window touch target so that they take their touches first
-        Shortcut(PanelButton(engine, o, "LevelsButton", "LEVELS", new Vector2(0f, 0.5f), new Vector2(115f, 50f), () => o.GetComponent<StartPanel>()!.OpenLevelSelect()), Key.L, GamepadButtons.West, button);
-        Shortcut(PanelButton(engine, o, "ShelfButton", "SHELF", new Vector2(0f, 0.5f), new Vector2(115f, -40f), () => Shelf.ShelfScene.Open(engine)), Key.H, GamepadButtons.North, button);
-        Shortcut(PanelButton(engine, o, "EndlessButton", "ENDLESS", new Vector2(1f, 0.5f), new Vector2(-115f, 50f), () => engine.Find<Endless.EndlessRun>()?.BeginFromPanel()), Key.E, GamepadButtons.RightShoulder, button);
+        UIButton[] waysOutButtons =
+        {
+            PanelButton(engine, o, "LevelsButton", "LEVELS", new Vector2(0f, 0.5f), new Vector2(115f, 50f), () => o.GetComponent<StartPanel>()!.OpenLevelSelect()),
+            PanelButton(engine, o, "ShelfButton", "SHELF", new Vector2(0f, 0.5f), new Vector2(115f, -40f), () => Shelf.ShelfScene.Open(engine)),
+            PanelButton(engine, o, "EndlessButton", "ENDLESS", new Vector2(1f, 0.5f), new Vector2(-115f, 50f), () => engine.Find<Endless.EndlessRun>()?.BeginFromPanel()),
+        };
+        Shortcut(waysOutButtons[0], Key.L, GamepadButtons.West, button);
+        Shortcut(waysOutButtons[1], Key.H, GamepadButtons.North, button);
+        Shortcut(waysOutButtons[2], Key.E, GamepadButtons.RightShoulder, button);
+        foreach (var wayOut in waysOutButtons)
+        {
+            // switched off, their keys go with them
+            wayOut.SceneObject.SetActive(waysOut);
+        }
 
         var panel = o.AddComponent<StartPanel>();
         button.m_ButtonDownActionList = new ActionList { panel.PlayGame };
@@ -50,9 +63,11 @@ internal static class StartLayout
     /// does <paramref name="onRelease"/> when released over it. Its face takes the touch, so a press on it
     /// never reaches the whole-window target behind.
     /// </summary>
-    public static UIButton PanelButton(Engine engine, SceneObject panel, string name, string label, Vector2 anchor, Vector2 offset, Action onRelease)
+    /// <param name="height">The pill's height (its width stays), for a row that has less room.</param>
+    public static UIButton PanelButton(Engine engine, SceneObject panel, string name, string label, Vector2 anchor, Vector2 offset, Action onRelease,
+        float height = 68f)
     {
-        var o = Element(engine, panel, name, anchor, offset, new Vector2(190f, 68f));
+        var o = Element(engine, panel, name, anchor, offset, new Vector2(190f, height));
         Fill(o, UiPalette.HintBack, 34f, raycast: true);
         Label(engine, o, "Label", label, 28f, Color.White, bold: true);
         var button = o.AddComponent<UIButton>();

@@ -160,11 +160,6 @@ public static class LevelMedals
         {
             return null;
         }
-        // the store reads the names as they are written, case and all
-        if (!ReferenceEquals(user.Comparer, StringComparer.Ordinal))
-        {
-            user = _Data.userMedals = new Dictionary<string, int>(user, StringComparer.Ordinal);
-        }
         int bad = 0;
         foreach (var (key, stand) in user)
         {

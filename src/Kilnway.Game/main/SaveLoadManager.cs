@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Kilnway.Platform;
 using Kilnway.Platform.Storage;
@@ -43,7 +42,7 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
         {
             var field = s_Fields[i];
             object? current = field.GetValue(gameData);
-            field.SetValue(gameData, LoadValueByValue(store, field) ?? LoadSettingBySetting(store, field) ?? store.Load(field.Name, c_SaveFileName, field.FieldType, current));
+            field.SetValue(gameData, LoadValueByValue(store, field) ?? store.Load(field.Name, c_SaveFileName, field.FieldType, current));
         }
         // the counts only ever grow from 0; a hand-edited file that says otherwise starts that count over
         if (gameData.level < 0 || gameData.attemptNumber < 0)
@@ -95,46 +94,44 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
     private SaveFileStore Store => Engine.RequireService<SaveFileStore>();
 
     /// <summary>
-    /// The medal lists read value by value, so one value that is no whole number costs only itself: it is read as
-    /// −1, which the repair then counts and puts right with the others out of range. Null when the field is not
-    /// such a list or the entry is not a list at all (the store then reads it, and warns, as any other entry).
+    /// The medal lists and the settings read value by value, so one value that cannot be read costs only itself. A
+    /// medal that is no whole number is read as −1, which the repair counts and puts right with the others out of
+    /// range; a setting that cannot be read keeps its default, with one warning naming it. Null for every other
+    /// field, and for an entry that is not a list or an object at all (the store then reads it, and warns, as any
+    /// other entry).
     /// </summary>
-    private static object? LoadValueByValue(SaveFileStore store, FieldInfo field)
+    private object? LoadValueByValue(SaveFileStore store, FieldInfo field)
     {
-        if (field.FieldType == typeof(int[])
-            && store.Load<JsonNode?>(field.Name, c_SaveFileName, null) is JsonArray list)
-        {
-            var values = new int[list.Count];
-            for (int i = 0; i < values.Length; i++)
-            {
-                values[i] = WholeNumber(list[i]);
-            }
-            return values;
-        }
-        if (field.FieldType == typeof(Dictionary<string, int>)
-            && store.Load<JsonNode?>(field.Name, c_SaveFileName, null) is JsonObject named)
-        {
-            var values = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var (name, value) in named)
-            {
-                values[name] = WholeNumber(value);
-            }
-            return values;
-        }
-        return null;
-    }
-
-    /// <summary>
-    /// The settings read one by one, so a setting that cannot be read (a word where a number belongs, a setting of a
-    /// newer version in another form) goes back to its default with one warning and costs the others nothing. Null
-    /// when the field is not the settings or the entry is not an object (the store then reads it as any other).
-    /// </summary>
-    private object? LoadSettingBySetting(SaveFileStore store, FieldInfo field)
-    {
-        if (field.FieldType != typeof(SettingsData) || store.Load<JsonNode?>(field.Name, c_SaveFileName, null) is not JsonObject stored)
+        var type = field.FieldType;
+        if (type != typeof(int[]) && type != typeof(Dictionary<string, int>) && type != typeof(SettingsData))
         {
             return null;
         }
+        switch (store.LoadEntry(field.Name, c_SaveFileName))
+        {
+            case JsonArray list when type == typeof(int[]):
+                var values = new int[list.Count];
+                for (int i = 0; i < values.Length; i++)
+                {
+                    values[i] = WholeNumber(list[i]);
+                }
+                return values;
+            case JsonObject named when type == typeof(Dictionary<string, int>):
+                var byName = new Dictionary<string, int>(StringComparer.Ordinal);
+                foreach (var (name, value) in named)
+                {
+                    byName[name] = WholeNumber(value);
+                }
+                return byName;
+            case JsonObject stored when type == typeof(SettingsData):
+                return SettingBySetting(stored, field.Name);
+            default:
+                return null;
+        }
+    }
+
+    private SettingsData SettingBySetting(JsonObject stored, string entry)
+    {
         var settings = new SettingsData();
         List<string>? unread = null;
         foreach (var setting in typeof(SettingsData).GetFields(BindingFlags.Public | BindingFlags.Instance))
@@ -143,30 +140,23 @@ public sealed class SaveLoadManager : Manager<SaveLoadManager>, ISaveLoadManager
             {
                 continue;
             }
-            try
+            if (SaveFileStore.TryRead(node, setting.FieldType, out var value))
             {
-                setting.SetValue(settings, node is null ? throw new JsonException("null") : node.Deserialize(setting.FieldType, s_SettingOptions));
+                setting.SetValue(settings, value);
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
+            else
             {
                 (unread ??= new List<string>()).Add(setting.Name);
             }
         }
         if (unread is not null)
         {
-            Log.Warning($"Save file '{c_SaveFileName}': entry '{field.Name}': {string.Join(", ", unread)} cannot be read; using the default.");
+            Log.Warning($"Save file '{c_SaveFileName}': entry '{entry}': {string.Join(", ", unread)} cannot be read; using the default.");
         }
         return settings;
     }
 
-    // as the store reads its entries: fields, and the words for the numbers that are not numbers
-    private static readonly System.Text.Json.JsonSerializerOptions s_SettingOptions = new()
-    {
-        IncludeFields = true,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
-    private static int WholeNumber(JsonNode? node) => node is JsonValue value && value.TryGetValue(out int number) ? number : -1;
+    private static int WholeNumber(JsonNode? node) => SaveFileStore.TryRead(node, typeof(int), out var value) ? (int)value! : -1;
 
     private static FieldInfo[] DeclaredFields()
     {

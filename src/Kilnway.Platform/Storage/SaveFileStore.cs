@@ -167,6 +167,31 @@ public sealed class SaveFileStore
         _storage.Save();
     }
 
+    /// <summary>The entry as the file holds it (a copy), for a reader that takes it apart value by value and reads
+    /// each with <see cref="TryRead"/>; null when the file or the key is missing.</summary>
+    public JsonNode? LoadEntry(string key, string file) => TryFindEntry(key, file, out var entry) ? entry?.DeepClone() : null;
+
+    /// <summary>One value of an entry read as <paramref name="type"/>, the way the store reads whole entries; false
+    /// (and no warning: the reader says what it makes of it) when it cannot be read so.</summary>
+    public static bool TryRead(JsonNode? node, Type type, out object? value)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        value = null;
+        if (node is null)
+        {
+            return false;
+        }
+        try
+        {
+            value = node.Deserialize(type, EntryOptions);
+            return true;
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            return false;
+        }
+    }
+
     private bool TryFindEntry(string key, string file, out JsonNode? entry)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
