@@ -98,17 +98,21 @@ internal static class EndPanelsLayout
         return panel;
     }
 
-    /// <summary>The block of texts at the top: a big title on a coloured ribbon and a line under it.</summary>
+    /// <summary>The block of texts at the top: a big title on a coloured ribbon and a line under it. It is kept
+    /// low in height: under it the pot stands on its stand, its top not far below the line.</summary>
     private static (SceneObject Holder, Text Line) TextHolder(Engine engine, SceneObject panel, string name, string title, string line, Color ribbon)
     {
-        var holder = Element(engine, panel, name, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(620f, 150f), pivot: new Vector2(0.5f, 1f));
-        var card = Element(engine, holder, "Ribbon", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620f, 96f), pivot: new Vector2(0.5f, 1f));
-        Fill(card, UiPalette.Shadow, 30f);
+        var holder = Element(engine, panel, name, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(620f, 128f), pivot: new Vector2(0.5f, 1f));
+        var card = Element(engine, holder, "Ribbon", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620f, 86f), pivot: new Vector2(0.5f, 1f));
+        Fill(card, UiPalette.Shadow, 28f);
         var face = Stretch(engine, card, "Face", offset: new Vector2(0f, 6f));
-        Fill(face, ribbon, 30f);
-        Label(engine, face, "Title", title, 56f, Color.White, bold: true);
-        var under = Element(engine, holder, "Line", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(620f, 40f), pivot: new Vector2(0.5f, 0f));
-        Fill(under, UiPalette.HintBack, 20f);
-        return (holder, Label(engine, under, "Text", line, 28f, Color.White));
+        Fill(face, ribbon, 28f);
+        Label(engine, face, "Title", title, 52f, Color.White, bold: true);
+        var under = Element(engine, holder, "Line", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(620f, 36f), pivot: new Vector2(0.5f, 0f));
+        Fill(under, UiPalette.HintBack, 18f);
+        var text = Label(engine, under, "Text", line, 26f, Color.White);
+        // the longer lines shrink to fit between the pill's rounded ends, not up to its edge
+        text.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-36f, 0f);
+        return (holder, text);
     }
 }
