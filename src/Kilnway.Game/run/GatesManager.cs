@@ -30,6 +30,14 @@ public sealed class GatesManager : Behaviour
     {
         SubscribeToEvents();
         m_PlayerTarget = _PlayerTarget;
+        // the closest gate of before is forgotten: the first gate chosen now is the first of this initialisation,
+        // even when that gate lives on (a track that lays the same gates again, or one switched off and kept)
+        // and would otherwise be judged as passed
+        if (m_ClosestGate is { IsAlive: true } previous && previous.IsCheckingProximity)
+        {
+            previous.StopProximityCheck();
+        }
+        m_ClosestGate = null;
         m_Gates.Clear();
         m_Gates = Engine.FindAll<Gate>();
         for (int i = 0; i < m_Gates.Count; i++)

@@ -20,9 +20,16 @@ public sealed class EndlessRunTests : GameTestBase
 
     private static EndlessRun Endless(ShellStage stage) => stage.Engine.Find<EndlessRun>()!;
 
+    /// <summary>The element of that name, the endless canvas's first (the win panel has a "NewBest" of its own).</summary>
     private static T Control<T>(ShellStage stage, string name) where T : Component
     {
-        foreach (var c in stage.Engine.FindAll<T>(includeInactive: true))
+        var found = new List<T>();
+        if (Endless(stage).m_Canvas is { } canvas)
+        {
+            canvas.GetComponentsInChildren(found, includeInactive: true);
+        }
+        found.AddRange(stage.Engine.FindAll<T>(includeInactive: true));
+        foreach (var c in found)
         {
             if (c.SceneObject.Name == name)
             {
@@ -318,6 +325,27 @@ public sealed class EndlessRunTests : GameTestBase
     }
 
     [Fact]
+    public void Retry_starts_the_track_again_with_nothing_judged_before_its_first_gate()
+    {
+        using var stage = new ShellStage();
+        stage.Start();
+        AutoplayBot.Attach(stage.Engine, stage.Host.Input, skill: 0f);
+        var run = Endless(stage);
+        run.BeginWaiting(ShortSeed);
+        Assert.True(stage.Host.RunUntil(() => run.State == EndlessRun.RunState.Over
+            && stage.Engine.Find<EndlessPanel>(includeInactive: true) is { IsActivated: true }, 15000), $"{run.Distance} m");
+        var statistics = stage.Engine.Find<RunStatistics>()!;
+        int judged = statistics.GatesJudged;
+
+        run.Retry();
+        stage.Host.Step(3);
+
+        Assert.Equal(EndlessRun.RunState.Running, run.State);
+        // the gates the track lays again are the same objects as before: the last one judged is not judged again
+        Assert.Equal(judged, statistics.GatesJudged);
+    }
+
+    [Fact]
     public void A_level_chosen_from_the_endless_start_panel_is_played_alone()
     {
         using var stage = new ShellStage();
@@ -334,15 +362,20 @@ public sealed class EndlessRunTests : GameTestBase
         stage.Host.Input.HoldKey(Key.L, false);
         stage.Host.Step();
         Assert.True(stage.UI.m_LevelSelect!.IsOpen);
+        var statistics = stage.Engine.Find<RunStatistics>()!;
+        int before = statistics.GatesJudged;
+        System.Console.Error.WriteLine("DBG choose");
         stage.UI.ChooseLevel(1);
+        System.Console.Error.WriteLine("DBG chosen");
         stage.Host.Step(3);
+        // nothing is judged for the track taken down, nor for the level not yet under way
+        Assert.Equal(before, statistics.GatesJudged);
 
         Assert.Equal(EndlessRun.RunState.Off, run.State);
         Assert.NotNull(stage.Levels.CurrentLevel!.LevelInstance);
         Assert.Equal("Level 2", stage.UI.m_LevelPanel!.levelText!.Content);
         // the run judges the level's gates only, and the level ends as a level does
         AutoplayBot.Attach(stage.Engine, stage.Host.Input);
-        var statistics = stage.Engine.Find<RunStatistics>()!;
         int judged = statistics.GatesJudged;
         Assert.True(stage.Host.RunUntil(() => stage.UI.m_WinPanel!.IsActivated, 8000));
         Assert.Equal(judged + 9, statistics.GatesJudged);
