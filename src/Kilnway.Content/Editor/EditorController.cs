@@ -62,7 +62,8 @@ public sealed class EditorController : Behaviour
 
     public int ListIndex { get; private set; }
 
-    public string[] ListFiles { get; private set; } = Array.Empty<string>();
+    /// <summary>The saved levels the open list shows, read when it opened.</summary>
+    public SavedLevel[] ListLevels { get; private set; } = Array.Empty<SavedLevel>();
 
     private EditorSession Session => m_Session!;
 
@@ -380,12 +381,17 @@ public sealed class EditorController : Behaviour
 
     private void OpenList()
     {
-        ListFiles = Session.SavedFiles();
+        ListLevels = Session.SavedLevels();
         ListIndex = 0;
         if (Session.File is not null)
         {
-            int own = Array.IndexOf(ListFiles, Session.File);
-            ListIndex = Math.Max(0, own);
+            for (int i = 0; i < ListLevels.Length; i++)
+            {
+                if (ListLevels[i].File == Session.File)
+                {
+                    ListIndex = i;
+                }
+            }
         }
         ListOpen = true;
         _discardArmed = false;
@@ -398,20 +404,31 @@ public sealed class EditorController : Behaviour
             ListOpen = false;
             return;
         }
-        if (input.IsKeyPressed(Key.Up) && ListIndex > 0)
+        int by = 0;
+        if (input.IsKeyPressed(Key.Up))
         {
-            ListIndex--;
+            by--;
+        }
+        if (input.IsKeyPressed(Key.Down))
+        {
+            by++;
+        }
+        // the wheel turned away from the user goes up the list, a notch a level
+        float wheel = input.ScrollDelta;
+        if (wheel != 0f)
+        {
+            by -= Math.Sign(wheel) * Math.Max(1, (int)MathF.Round(MathF.Abs(wheel)));
+        }
+        int index = Math.Clamp(ListIndex + by, 0, Math.Max(0, ListLevels.Length - 1));
+        if (index != ListIndex)
+        {
+            ListIndex = index;
             _discardArmed = false;
         }
-        if (input.IsKeyPressed(Key.Down) && ListIndex < ListFiles.Length - 1)
-        {
-            ListIndex++;
-            _discardArmed = false;
-        }
-        if (input.IsKeyPressed(Key.Enter) && ListIndex < ListFiles.Length && Discard("open another level"))
+        if (input.IsKeyPressed(Key.Enter) && ListIndex < ListLevels.Length && Discard("open another level"))
         {
             ListOpen = false;
-            Session.Open(ListFiles[ListIndex]);
+            Session.Open(ListLevels[ListIndex].File);
         }
     }
 

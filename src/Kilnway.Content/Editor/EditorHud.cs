@@ -22,8 +22,10 @@ public sealed class EditorHud : Behaviour
         "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · Ctrl+O open · Ctrl+N new · F2 name · - = track · Tab view · arrows, wheel: scroll, zoom · P play · B bot",
     };
 
-    /// <summary>Saved levels the open list shows at once.</summary>
-    public const int ListRows = 10;
+    /// <summary>Saved levels the open list shows at once: as many as its box holds between the head line and the
+    /// lines that count the levels above and below (lines of 20 units and the renderer's few pixels between them,
+    /// down to a window of half the reference size).</summary>
+    public const int ListRows = 15;
 
     public EditorSession? m_Session;
     public EditorController? m_Controller;
@@ -138,22 +140,51 @@ public sealed class EditorHud : Behaviour
         {
             m_ListPanel.SetActive(controller.ListOpen);
         }
+        if (m_Selection is not null)
+        {
+            // the list stands where the selected item's words would show through it
+            m_Selection.Transform.Parent!.SceneObject.SetActive(!controller.ListOpen);
+        }
         if (controller.ListOpen && m_List is not null)
         {
-            var files = controller.ListFiles;
-            _line.Clear();
-            _line.Append("Saved levels  (Up Down choose · Enter opens · Esc closes)\n\n");
-            if (files.Length == 0)
-            {
-                _line.Append("none yet: Ctrl+S saves this one");
-            }
-            int first = Math.Clamp(controller.ListIndex - ListRows / 2, 0, Math.Max(0, files.Length - ListRows));
-            for (int i = first; i < files.Length && i < first + ListRows; i++)
-            {
-                _line.Append(i == controller.ListIndex ? "> " : "   ").Append(Path.GetFileNameWithoutExtension(files[i])).Append('\n');
-            }
-            Set(m_List, _line.ToString());
+            Set(m_List, ListText(controller.ListLevels, controller.ListIndex));
         }
+    }
+
+    /// <summary>
+    /// The open list's words: a head line, then the <see cref="ListRows"/> levels round the chosen one, the
+    /// number of levels beyond them above and below each on a line of its own (blank when there are none).
+    /// </summary>
+    private string ListText(SavedLevel[] levels, int chosen)
+    {
+        _line.Clear();
+        _line.Append("Saved levels");
+        if (levels.Length > 0)
+        {
+            _line.Append(": ").Append(levels.Length);
+        }
+        _line.Append("   (Up, Down or the wheel choose · Enter opens · Esc closes)\n");
+        if (levels.Length == 0)
+        {
+            _line.Append("\nnone yet: Ctrl+S saves this one");
+            return _line.ToString();
+        }
+        int first = Math.Clamp(chosen - ListRows / 2, 0, Math.Max(0, levels.Length - ListRows));
+        int end = Math.Min(levels.Length, first + ListRows);
+        if (first > 0)
+        {
+            _line.Append("   ").Append(first).Append(" more above");
+        }
+        _line.Append('\n');
+        for (int i = first; i < end; i++)
+        {
+            _line.Append(i == chosen ? "> " : "   ").Append(levels[i].Label).Append('\n');
+        }
+        if (end < levels.Length)
+        {
+            _line.Append("   ").Append(levels.Length - end).Append(" more below");
+        }
+        return _line.ToString();
     }
 
     /// <summary>The item in words: what it is, where, its opening and its decoration.</summary>
@@ -221,12 +252,14 @@ public sealed class EditorHud : Behaviour
             TextAlignment.UpperLeft, back: true);
 
         var list = engine.CreateObject("OpenList", canvas);
-        Place(list.AddComponent<RectTransform>(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 360f));
+        Place(list.AddComponent<RectTransform>(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 440f));
         var listBack = list.AddComponent<Image>();
         listBack.Color = UiPalette.Cream;
         listBack.RaycastTarget = false;
         hud.m_ListPanel = list;
         hud.m_List = Label(engine, list, "Files", 20f, TextAlignment.UpperLeft, bold: false);
+        // a name wider than the box draws the list smaller rather than past the box's edge
+        hud.m_List.ShrinkToFit = true;
         list.SetActive(false);
     }
 

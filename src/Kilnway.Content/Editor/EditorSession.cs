@@ -149,8 +149,8 @@ public sealed class EditorSession
         }
     }
 
-    /// <summary>The saved levels, by file name.</summary>
-    public string[] SavedFiles() => UserLevels.Files(LevelsFolder);
+    /// <summary>The saved levels in play order (by file name), each read for its name.</summary>
+    public SavedLevel[] SavedLevels() => SavedLevelList.Read(UserLevels.Files(LevelsFolder));
 
     /// <summary>Opens a saved level for editing, with a fresh history; a file that cannot be read leaves the level as it is.</summary>
     public bool Open(string path)

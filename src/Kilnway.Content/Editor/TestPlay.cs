@@ -1,8 +1,11 @@
+using System.Numerics;
 using Kilnway.Content.Levels;
 using Kilnway.Content.Scene;
+using Kilnway.Content.UI;
 using Kilnway.Game.Autoplay;
 using Kilnway.Platform;
 using Kilnway.Platform.Input;
+using Kilnway.Platform.Looks;
 using Kilnway.Platform.Services;
 using Kilnway.Platform.Storage;
 using Kilnway.Platform.UI;
@@ -82,13 +85,20 @@ internal static class TestPlay
         engine.SetService(services.SaveStore);
     }
 
-    /// <summary>A line under the coins saying how to go back, and the watcher of Esc.</summary>
+    /// <summary>The tag's pill: right under the coins, and narrow enough to stay clear of the progress bar
+    /// under the level number (the canvas is never narrower than its reference width).</summary>
+    private static readonly Vector2 TagSize = new(400f, 36f);
+
+    /// <summary>A pill under the coins saying how to go back, dark as the game's hint lines, and the watcher of Esc.</summary>
     private static void Hint(Engine engine, EditorSession session, GameServices services)
     {
         var canvas = EditorHud.Canvas(engine, "TestPlayCanvas");
         string who = session.Playing == TestPlayMode.Bot ? "Bot test play" : "Test play";
-        EditorHud.Line(engine, canvas, "TestPlayHint", $"{who} · Esc goes back to the editor", new System.Numerics.Vector2(1f, 1f),
-            new System.Numerics.Vector2(-24f, -100f), new System.Numerics.Vector2(380f, 34f), 17f, TextAlignment.MiddleCenter, back: true);
+        var tag = UiBuild.Element(engine, canvas, "TestPlayHint", new Vector2(1f, 1f), new Vector2(-24f, -98f), TagSize, pivot: new Vector2(1f, 1f));
+        UiBuild.Fill(tag, UiPalette.HintBack, TagSize.Y * 0.5f);
+        var text = UiBuild.Label(engine, tag, "TestPlayHintText", who + " · Esc goes back to the editor", 18f, Color.White);
+        // the words kept off the pill's round ends
+        text.RectTransform.SizeDelta = new Vector2(-TagSize.Y, 0f);
         canvas.AddComponent<TestPlayReturn>(r =>
         {
             r.m_Session = session;

@@ -26,59 +26,45 @@ public static class ShelfBench
     public static void Run(IDictionary<string, string> summary)
     {
         var inv = CultureInfo.InvariantCulture;
-        string folder = Path.Combine(Path.GetTempPath(), "kilnway-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var data = new UserDataFolder(folder);
-            data.EnsureCreated();
-            FillShelf(data.PersistentPath);
-            var log = new Log();
-            var host = new HeadlessHost(new Engine(log));
-            var engine = host.Engine;
-            var store = new SaveFileStore(PreferenceStorage.Open(data, log, static () => DateTime.UtcNow), log);
-            ShelfScene.Register(engine, new GameServices(data, store));
-            engine.Scenes.Register(EmptyScene, static _ => { });
+        using var folder = new BenchFolder();
+        var data = folder.Data;
+        FillShelf(data.PersistentPath);
+        var log = new Log();
+        var host = new HeadlessHost(new Engine(log));
+        var engine = host.Engine;
+        var store = new SaveFileStore(PreferenceStorage.Open(data, log, static () => DateTime.UtcNow), log);
+        ShelfScene.Register(engine, new GameServices(data, store));
+        engine.Scenes.Register(EmptyScene, static _ => { });
 
-            long t0 = Stopwatch.GetTimestamp();
-            engine.LoadScene(ShelfScene.Name);
+        long t0 = Stopwatch.GetTimestamp();
+        engine.LoadScene(ShelfScene.Name);
+        host.Step();
+        double openMs = (Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency;
+
+        for (int f = 0; f < WarmupFrames; f++)
+        {
+            Play(host, f);
             host.Step();
-            double openMs = (Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency;
-
-            for (int f = 0; f < WarmupFrames; f++)
-            {
-                Play(host, f);
-                host.Step();
-            }
-            var ticks = new long[MeasuredFrames];
-            var bytes = new long[MeasuredFrames];
-            for (int f = 0; f < MeasuredFrames; f++)
-            {
-                Play(host, f);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
-                host.Step();
-                ticks[f] = Stopwatch.GetTimestamp() - start;
-                bytes[f] = GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-            Array.Sort(ticks);
-            Array.Sort(bytes);
-            summary["shelf_pots"] = engine.FindAll<ShelfPotView>().Count.ToString(inv);
-            summary["shelf_open_ms"] = openMs.ToString("0", inv);
-            summary["shelf_frame_us"] = (ticks[MeasuredFrames / 2] * 1e6 / Stopwatch.Frequency).ToString("0.0", inv);
-            summary["shelf_alloc_bytes_per_frame"] = bytes[MeasuredFrames / 2].ToString(inv);
-            summary["shelf_alloc_bytes_max"] = bytes[MeasuredFrames - 1].ToString(inv);
-            engine.LoadScene(EmptyScene);
         }
-        finally
+        var ticks = new long[MeasuredFrames];
+        var bytes = new long[MeasuredFrames];
+        for (int f = 0; f < MeasuredFrames; f++)
         {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
+            Play(host, f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            ticks[f] = Stopwatch.GetTimestamp() - start;
+            bytes[f] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        Array.Sort(ticks);
+        Array.Sort(bytes);
+        summary["shelf_pots"] = engine.FindAll<ShelfPotView>().Count.ToString(inv);
+        summary["shelf_open_ms"] = openMs.ToString("0", inv);
+        summary["shelf_frame_us"] = (ticks[MeasuredFrames / 2] * 1e6 / Stopwatch.Frequency).ToString("0.0", inv);
+        summary["shelf_alloc_bytes_per_frame"] = bytes[MeasuredFrames / 2].ToString(inv);
+        summary["shelf_alloc_bytes_max"] = bytes[MeasuredFrames - 1].ToString(inv);
+        engine.LoadScene(EmptyScene);
     }
 
     /// <summary>A player's round of two seconds: a drag along the bottom, a held pot turned, the wheel and a key.</summary>

@@ -133,6 +133,7 @@ public static class Launcher
         Bench.GameBench.Run(figures);
         Bench.EndlessBench.Run(figures);
         Bench.ShelfBench.Run(figures);
+        Bench.EditorBench.Run(figures);
         summary.SetAll(figures);
         return 0;
     }

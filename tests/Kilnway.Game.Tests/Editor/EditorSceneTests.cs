@@ -251,7 +251,7 @@ public sealed class EditorSceneTests : GameTestBase
         Assert.StartsWith("\"My Level\"", Line("StatusText"));
         Assert.Contains("3 clay", Line("StatusText"));
         Tap(Key.O, Key.LeftControl);
-        Assert.Contains("> rim", Line("Files"));
+        Assert.Contains("> Rim", Line("Files"));
         Tap(Key.Enter);
 
         Assert.Equal("opened rim.level", Line("MessageText"));
@@ -260,6 +260,115 @@ public sealed class EditorSceneTests : GameTestBase
         Assert.Contains("saved", Line("StatusText"));
         // the list has closed
         Assert.Equal("", Line("Files"));
+    }
+
+    /// <summary>Saved levels in the data folder's levels folder: file name (without ".level") and level name,
+    /// or a file's whole text for one that is not a level.</summary>
+    private void SaveLevels(params (string File, string Name)[] levels)
+    {
+        string folder = UserLevels.FolderOf(_stage.Folder);
+        Directory.CreateDirectory(folder);
+        string text = EditorLevelFile.Write(EditorSession.NewLevel());
+        foreach (var (file, name) in levels)
+        {
+            File.WriteAllText(Path.Combine(folder, file + ".level"), name.StartsWith("track", StringComparison.Ordinal) ? name : text.Replace("name My Level", "name " + name));
+        }
+    }
+
+    /// <summary>The open list's lines as shown, the head line left out, the end's blank line too.</summary>
+    private string[] ListLines() => Line("Files").TrimEnd('\n').Split('\n')[1..];
+
+    /// <summary>A row of the open list without its mark of the chosen level.</summary>
+    private static string Row(string line) => line.StartsWith("> ", StringComparison.Ordinal) ? line[2..] : line.TrimStart(' ');
+
+    [Fact]
+    public void The_open_list_shows_each_levels_own_name_telling_apart_only_what_needs_it()
+    {
+        const string Long = "A very very long name for a level, written by hand in the file";
+        SaveLevels(("a", Long), ("dots", "Dots and Stripes"), ("rim", "Rim"), ("rim-2", "rim"), ("broken", "track 60\ngate 12 wobbly"),
+            ("u00", "Warm Clay"), ("u01", "Slip Trail"));
+        Tap(Key.O, Key.LeftControl);
+
+        Assert.Equal(new[]
+        {
+            "",
+            "> A very very long name for a level, writ…",
+            "   broken.level · cannot be read: line 2: unknown gate kind 'wobb…",
+            "   Dots and Stripes",
+            "   rim  (rim-2.level)",
+            "   Rim  (rim.level)",
+            "   Warm Clay",
+            "   Slip Trail",
+        }, ListLines());
+        Assert.StartsWith("Saved levels: 7", Line("Files"));
+
+        // the wheel chooses as the arrows do; the file opened is the one chosen, and one that cannot be read says why
+        Pointer.Scroll(-6f);
+        _stage.Host.Step();
+        Assert.Equal("> Slip Trail", ListLines()[^1]);
+        Tap(Key.Enter);
+        Assert.Equal("opened u01.level", Line("MessageText"));
+        Assert.StartsWith("\"Slip Trail\"", Line("StatusText"));
+
+        Tap(Key.O, Key.LeftControl);
+        Assert.Equal("> Slip Trail", ListLines()[^1]);
+        Pointer.Scroll(5f);
+        _stage.Host.Step();
+        Tap(Key.Enter);
+        Assert.StartsWith("cannot open: broken.level:2: unknown gate kind 'wobbly'", Line("MessageText"));
+        Assert.StartsWith("\"Slip Trail\"", Line("StatusText"));
+    }
+
+    [Theory]
+    [InlineData(15, 0, 0, 0)]
+    [InlineData(16, 0, 0, 1)]
+    [InlineData(26, 0, 0, 11)]
+    [InlineData(26, 12, 5, 6)]
+    [InlineData(26, 30, 11, 0)]
+    public void The_open_list_fills_its_rows_and_counts_the_levels_above_and_below(int levels, int downs, int above, int below)
+    {
+        var saved = new (string, string)[levels];
+        for (int i = 0; i < levels; i++)
+        {
+            saved[i] = ($"u{i:00}", $"Level number {i}");
+        }
+        SaveLevels(saved);
+        Tap(Key.O, Key.LeftControl);
+        for (int i = 0; i < downs; i++)
+        {
+            Tap(Key.Down);
+        }
+
+        var lines = ListLines();
+        Assert.Equal(above == 0 ? "" : $"   {above} more above", lines[0]);
+        int rows = Math.Min(levels, EditorHud.ListRows);
+        Assert.Equal($"Level number {above}", Row(lines[1]));
+        Assert.Equal($"Level number {above + rows - 1}", Row(lines[rows]));
+        Assert.Equal(below == 0 ? rows + 1 : rows + 2, lines.Length);
+        if (below > 0)
+        {
+            Assert.Equal($"   {below} more below", lines[^1]);
+        }
+        Assert.Contains($"> Level number {Math.Min(downs, levels - 1)}", lines);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    public void The_test_plays_tag_stays_clear_of_the_level_the_coins_and_the_settings(int width, int height)
+    {
+        Pointer.ScreenSize = new Vector2(width, height);
+        Tap(Key.P);
+        _stage.Host.Step(30);
+
+        var tag = _stage.Engine.FindObject("TestPlayHint")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(tag.X >= 0f && tag.Max.X <= width && tag.Y >= 0f && tag.Max.Y <= height, $"the tag at {tag} in {width}x{height}");
+        foreach (string name in new[] { "LevelPanel", "ProgressBar", "CoinPanel", "SettingsButton" })
+        {
+            var rect = _stage.Engine.FindObject(name, includeInactive: true)!.GetComponent<RectTransform>()!.ScreenRect;
+            bool apart = tag.Max.X <= rect.X || rect.Max.X <= tag.X || tag.Max.Y <= rect.Y || rect.Max.Y <= tag.Y;
+            Assert.True(apart, $"the tag at {tag} covers the {name} at {rect} in {width}x{height}");
+        }
     }
 
     [Fact]
