@@ -8,6 +8,8 @@
 # Needs a display: under a virtual one, `xvfb-run -a -s "-screen 0 1280x720x24" tools/docs-pictures.sh`
 # (when DISPLAY is unset the script starts one itself). The pictures of a hit, the first frame and the
 # editor are taken by hand: each needs a set-up of its own, so they are not remade here.
+# (The editor's open list: 26 levels saved in the data folder's persistent/levels/, a few of one name and one that
+# is not a level, then Ctrl+O; its test play: B, a few seconds on.)
 set -euo pipefail
 
 out="${1:-docs}"
