@@ -13,7 +13,8 @@ namespace Kilnway.Content.UI;
 /// </summary>
 internal static class EndPanelsLayout
 {
-    public static (WinPanel Panel, UIButton Continue) Win(Engine engine, SceneObject canvas, Tamsor.Main.UIManager ui, Sprite star, Sprite arrow)
+    public static (WinPanel Panel, UIButton Continue) Win(Engine engine, SceneObject canvas, Tamsor.Main.UIManager ui, Sprite star, Sprite arrow,
+        Scene.WinWayOn? afterWin = null)
     {
         var o = Stretch(engine, canvas, "WinPanel");
         var (holder, line) = TextHolder(engine, o, "WinTextHolder", "LEVEL COMPLETE!", "The customers love your pot", UiPalette.Go);
@@ -29,8 +30,8 @@ internal static class EndPanelsLayout
         }
         WinMedal(engine, o, ui);
         var control = Element(engine, o, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(340f, 96f));
-        var continueButton = Button(control, ButtonFaces.Make("button-continue", new Vector2(340f, 96f), UiPalette.Go, 30f), ui.NextLevel);
-        FaceContent(engine, control, arrow, "CONTINUE", 36f, Color.White, iconAfter: true);
+        var continueButton = Button(control, ButtonFaces.Make("button-continue", new Vector2(340f, 96f), UiPalette.Go, 30f), afterWin is null ? ui.NextLevel : afterWin.Go);
+        FaceContent(engine, control, arrow, afterWin?.Label ?? "CONTINUE", 36f, Color.White, iconAfter: true);
         control.AddComponent<UIPulseAnimation>().m_PulseTime = 0.7f;
         var panel = o.AddComponent<WinPanel>();
         panel.m_WinTextHolder = holder.GetComponent<RectTransform>();
