@@ -182,6 +182,38 @@ public sealed class EditorSceneTests : GameTestBase
     }
 
     [Fact]
+    public void A_won_test_play_goes_back_to_the_editor_from_the_win_panel()
+    {
+        Tap(Key.B);
+        var ends = _stage.Engine.Find<LevelEndStatistics>()!;
+        Assert.True(_stage.Host.RunUntil(() => ends.LevelsWon == 1, 6000));
+        Assert.True(_stage.Host.RunUntil(() => _stage.UI.m_WinPanel!.IsActivated, 600));
+        Assert.Equal("EDITOR", ContinueLabel());
+
+        // Enter on the win panel, as its control: no second round of the level, the editor as it was
+        int frame = 0;
+        Assert.True(_stage.Host.RunUntil(() =>
+        {
+            // pressed and let go in turn, until the panel takes it
+            Pointer.HoldKey(Key.Enter, frame++ % 2 == 0);
+            return _stage.Engine.Find<EditorController>() is not null;
+        }, 600));
+        Pointer.HoldKey(Key.Enter, false);
+        _stage.Host.Step(2);
+        Assert.Null(_stage.Engine.Find<Tamsor.Main.GameManager>());
+        Assert.Equal("the test play was won", Line("MessageText"));
+        Assert.Equal(new[] { 12f, 20f, 28f, 40f }, Gates());
+    }
+
+    /// <summary>The words on the win panel's control.</summary>
+    private string ContinueLabel()
+    {
+        var texts = new List<Text>();
+        _stage.Engine.FindObject("ContinueButton", includeInactive: true)!.GetComponentsInChildren(texts, includeInactive: true);
+        return Assert.Single(texts).Content;
+    }
+
+    [Fact]
     public void A_test_play_offers_no_way_out_to_the_levels_the_shelf_or_the_endless_mode()
     {
         Pointer.MovePointer(At(52f));
