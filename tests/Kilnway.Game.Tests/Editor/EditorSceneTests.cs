@@ -213,6 +213,36 @@ public sealed class EditorSceneTests : GameTestBase
         return Assert.Single(texts).Content;
     }
 
+    /// <summary>Each gate's wall colour, by where the gate stands.</summary>
+    private SortedDictionary<float, Color> WallColours()
+    {
+        var colours = new SortedDictionary<float, Color>();
+        foreach (var gate in _stage.Engine.FindAll<Gate>())
+        {
+            var wall = gate.SceneObject.FindChild("Visual")!.GetComponent<MeshRenderer>()!.Mesh!;
+            colours[MathF.Round(gate.Transform.Position.Z, 2)] = wall.Colors![0];
+        }
+        return colours;
+    }
+
+    [Fact]
+    public void The_gates_wear_in_the_editor_the_colours_the_test_play_gives_them()
+    {
+        // a gate put in front of the others after them, and clay between: the colours go by the track's order
+        Pointer.MovePointer(At(6f));
+        Tap(Key.G);
+        Pointer.MovePointer(At(34f));
+        Tap(Key.C);
+        var edited = WallColours();
+        Assert.Equal(5, edited.Count);
+
+        Tap(Key.P);
+        _stage.Host.Step(5);
+        Assert.Equal(edited, WallColours());
+        Tap(Key.Escape);
+        Assert.Equal(edited, WallColours());
+    }
+
     [Fact]
     public void A_test_play_offers_no_way_out_to_the_levels_the_shelf_or_the_endless_mode()
     {
