@@ -47,7 +47,18 @@ public sealed class EditorPreview : Behaviour
         public required EditorItem Item { get; set; }
         public required SceneObject Root { get; set; }
         public required MeshRenderer Post { get; set; }
+        public int Look { get; set; }
     }
+
+    private readonly List<EditorItem> _gatesInOrder = new();
+    private readonly Dictionary<int, int> _looks = new();
+
+    /// <summary>The wall colour a level played alone gives its first gate; the rest take the colours in turn along
+    /// the track (the test play plays the level as the first of one).</summary>
+    private const int FirstLook = 1;
+
+    private static readonly Comparison<EditorItem> s_AlongTrack = static (a, b) =>
+        a.Position != b.Position ? a.Position.CompareTo(b.Position) : a.Id.CompareTo(b.Id);
 
     /// <summary>Shows where a key would place an item (the pointer's place on the track), or hides the mark.</summary>
     public void ShowCursor(float position, bool visible)
@@ -120,16 +131,18 @@ public sealed class EditorPreview : Behaviour
             _track = TrackFactory.Build(Engine, SceneObject, level.TrackLength);
         }
         var items = level.Items;
+        GateLooks(items);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            int look = _looks.TryGetValue(item.Id, out int l) ? l : 0;
             if (_shown.TryGetValue(item.Id, out var shown))
             {
-                if (shown.Item == item)
+                if (shown.Item == item && shown.Look == look)
                 {
                     continue;
                 }
-                if (shown.Item with { Position = item.Position } == item)
+                if (shown.Item with { Position = item.Position } == item && shown.Look == look)
                 {
                     shown.Root.Transform.LocalPosition = new Vector3(0f, 0f, item.Position);
                     shown.Item = item;
@@ -137,7 +150,9 @@ public sealed class EditorPreview : Behaviour
                 }
                 Engine.Destroy(shown.Root);
             }
-            _shown[item.Id] = Build(item, i);
+            var built = Build(item, look);
+            built.Look = look;
+            _shown[item.Id] = built;
         }
         _gone.Clear();
         foreach (var id in _shown.Keys)
@@ -151,6 +166,26 @@ public sealed class EditorPreview : Behaviour
         {
             Engine.Destroy(_shown[_gone[i]].Root);
             _shown.Remove(_gone[i]);
+        }
+    }
+
+    /// <summary>Each gate's wall colour as the game gives it: by the gate's place among the gates along the track,
+    /// so the editor shows the colours the test play will, however the gates were added.</summary>
+    private void GateLooks(IReadOnlyList<EditorItem> items)
+    {
+        _gatesInOrder.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Kind == EditorItemKind.Gate)
+            {
+                _gatesInOrder.Add(items[i]);
+            }
+        }
+        _gatesInOrder.Sort(s_AlongTrack);
+        _looks.Clear();
+        for (int i = 0; i < _gatesInOrder.Count; i++)
+        {
+            _looks[_gatesInOrder[i].Id] = FirstLook + i;
         }
     }
 

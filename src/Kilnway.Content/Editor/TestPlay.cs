@@ -58,7 +58,9 @@ internal static class TestPlay
         {
             store.Save(nameof(GameData.settingsData), settings, SaveLoadManager.c_SaveFileName);
         }
-        GameScene.Build(engine, services with { SaveStore = store, Levels = LevelLibrary.ContainerOf(new[] { level }) });
+        // a won test play goes back to the editor: there is no next level, and the level is not done being made
+        var afterWin = new WinWayOn("EDITOR", () => TestPlayReturn.Back(engine, session, "the test play was won"));
+        GameScene.Build(engine, services with { SaveStore = store, Levels = LevelLibrary.ContainerOf(new[] { level }), AfterWin = afterWin });
         engine.Build(e => Hint(e, session, services));
     }
 
@@ -131,8 +133,19 @@ public sealed class TestPlayReturn : Behaviour
             return;
         }
         state.Input.EscapePressed = false;
-        m_Session.Playing = TestPlayMode.None;
-        m_Session.Tell("back from the test play");
-        Engine.LoadScene(EditorScene.Name);
+        Back(Engine, m_Session, "back from the test play");
+    }
+
+    /// <summary>Ends the test play: the editor comes back with its level and history, and says <paramref name="told"/>.</summary>
+    public static void Back(Engine engine, EditorSession session, string told)
+    {
+        if (session.Playing == TestPlayMode.None)
+        {
+            // already on its way back (a second press in the same frame)
+            return;
+        }
+        session.Playing = TestPlayMode.None;
+        session.Tell(told);
+        engine.LoadScene(EditorScene.Name);
     }
 }

@@ -6,22 +6,24 @@ using Kilnway.Platform.Looks;
 namespace Kilnway.Content.LevelEnd;
 
 /// <summary>
-/// The four stands and the low white platform they stand on. A stand earned by more clay is taller and grander:
-/// the first a plain pastel drum, the second with a white rim, the third on a wider step with a gold rim, the
-/// fourth on two steps with a gold rim and two gold-topped posts. Each stand's top is a flat disc at
-/// <see cref="StandLayout.HeightOf"/>, wide enough for the wheel; one mesh per stand, tinted per vertex.
+/// The four stands and the low white platform they stand on. A stand earned by more clay is taller and grander,
+/// and wears the colour of the medal it gives (clay, bronze, silver, gold, as the medals' discs show them): the
+/// first a plain drum, the second with a lighter rim, the third on a wider step, the fourth on two steps with two
+/// gold-topped posts. Each stand's top is a flat disc at <see cref="StandLayout.HeightOf"/>, wide enough for the
+/// wheel; one mesh per stand, tinted per vertex.
 /// </summary>
 public static class StandLooks
 {
     public const float TopRadius = 0.72f;
     public const float PlatformHeight = 0.17f;
 
+    /// <summary>Clay, bronze, silver and gold, a little lighter than the medals' discs to sit in the sunny scene.</summary>
     public static readonly Color[] StandColors =
     {
-        Color.FromBytes(150, 206, 250),
-        Color.FromBytes(150, 224, 150),
-        Color.FromBytes(255, 214, 120),
-        Color.FromBytes(250, 160, 196),
+        Color.FromBytes(222, 150, 120),
+        Color.FromBytes(206, 140, 82),
+        Color.FromBytes(206, 212, 222),
+        Color.FromBytes(255, 200, 70),
     };
 
     public static readonly Color RimColor = Color.FromBytes(252, 250, 244);
@@ -66,7 +68,8 @@ public static class StandLooks
         kit.Drum(new Vector3(0f, bodyFrom, 0f), TopRadius - 0.04f, top - bodyFrom - lip, color);
         if (rim > 0f)
         {
-            kit.Drum(new Vector3(0f, top - rim, 0f), TopRadius, rim, index >= 2 ? GoldColor : RimColor);
+            // the rim the pot stands on: the stand's own colour, lighter
+            kit.Drum(new Vector3(0f, top - rim, 0f), TopRadius, rim, Color.LerpUnclamped(color, RimColor, 0.3f));
         }
         else
         {

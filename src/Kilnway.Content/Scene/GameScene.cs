@@ -77,7 +77,9 @@ public static class GameScene
         Kilnway.Content.Run.RunAssembly.Wire(engine, run, pot, cameras, ui, levelManager);
         // a game of levels handed in (the editor's test play of one) has no way out to the level list, the shelf
         // or the endless mode: any of them would leave the editor behind, and the level being made with it
-        Kilnway.Content.UI.GameCanvas.Build(engine, ui, engine.Find<SlideController>(includeInactive: true), waysOut: engine.GetService<GameServices>()?.Levels is null);
+        var services = engine.GetService<GameServices>();
+        Kilnway.Content.UI.GameCanvas.Build(engine, ui, engine.Find<SlideController>(includeInactive: true), waysOut: services?.Levels is null,
+            afterWin: services?.AfterWin);
         var pool = engine.CreateObject("Pool").AddComponent<PoolScript>();
         pool.SpawnDetailsList.Add(ClayEffects.PoolEntry(pool.Transform));
 

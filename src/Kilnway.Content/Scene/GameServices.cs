@@ -18,9 +18,16 @@ public sealed record GameServices(UserDataFolder DataFolder, SaveFileStore SaveS
     /// <summary>The levels to play instead of the shipped and the player's own (the editor's test play of one level).</summary>
     public Tamsor.Main.LevelContainer? Levels { get; init; }
 
+    /// <summary>What the win panel's control does instead of going on to the next level, and what it says (the
+    /// editor's test play goes back to the editor); none for the game itself.</summary>
+    public WinWayOn? AfterWin { get; init; }
+
     /// <summary>Today's date on the device (the endless mode's track of the day).</summary>
     public Func<DateTime> Today { get; init; } = () => DateTime.Now;
 
     /// <summary>Whether the game runs on Android (one haptic kind maps differently there).</summary>
     public bool IsAndroid { get; init; }
 }
+
+/// <summary>The win panel's control when a level's win leads somewhere other than the next level.</summary>
+public sealed record WinWayOn(string Label, Action Go);

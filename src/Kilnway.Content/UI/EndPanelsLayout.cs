@@ -13,7 +13,8 @@ namespace Kilnway.Content.UI;
 /// </summary>
 internal static class EndPanelsLayout
 {
-    public static (WinPanel Panel, UIButton Continue) Win(Engine engine, SceneObject canvas, Tamsor.Main.UIManager ui, Sprite star, Sprite arrow)
+    public static (WinPanel Panel, UIButton Continue) Win(Engine engine, SceneObject canvas, Tamsor.Main.UIManager ui, Sprite star, Sprite arrow,
+        Scene.WinWayOn? afterWin = null)
     {
         var o = Stretch(engine, canvas, "WinPanel");
         var (holder, line) = TextHolder(engine, o, "WinTextHolder", "LEVEL COMPLETE!", "The customers love your pot", UiPalette.Go);
@@ -29,8 +30,8 @@ internal static class EndPanelsLayout
         }
         WinMedal(engine, o, ui);
         var control = Element(engine, o, "ContinueButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(340f, 96f));
-        var continueButton = Button(control, ButtonFaces.Make("button-continue", new Vector2(340f, 96f), UiPalette.Go, 30f), ui.NextLevel);
-        FaceContent(engine, control, arrow, "CONTINUE", 36f, Color.White, iconAfter: true);
+        var continueButton = Button(control, ButtonFaces.Make("button-continue", new Vector2(340f, 96f), UiPalette.Go, 30f), afterWin is null ? ui.NextLevel : afterWin.Go);
+        FaceContent(engine, control, arrow, afterWin?.Label ?? "CONTINUE", 36f, Color.White, iconAfter: true);
         control.AddComponent<UIPulseAnimation>().m_PulseTime = 0.7f;
         var panel = o.AddComponent<WinPanel>();
         panel.m_WinTextHolder = holder.GetComponent<RectTransform>();
@@ -45,7 +46,8 @@ internal static class EndPanelsLayout
         return (panel, continueButton);
     }
 
-    // the medal the level just earned, over the continue control, with "NEW BEST!" when it beat the stored one
+    // the medal the level just earned, over the continue control, with "NEW BEST!" when it beat the stored one, or
+    // the better medal the level keeps when it did not
     private static void WinMedal(Engine engine, SceneObject panel, Tamsor.Main.UIManager ui)
     {
         var strip = Element(engine, panel, "Medal", new Vector2(0.5f, 0f), new Vector2(0f, 226f), new Vector2(440f, 70f));
@@ -56,6 +58,12 @@ internal static class EndPanelsLayout
         Label(engine, newBest, "Text", "NEW BEST!", 24f, Color.White, bold: true);
         ui.m_WinNewBest = newBest;
         newBest.SetActive(false);
+        // where "NEW BEST!" would be, a quieter word for a landing below the level's best: that medal is not lost
+        var kept = Element(engine, strip, "BestKept", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(150f, 50f), pivot: new Vector2(1f, 0.5f));
+        Fill(kept, UiPalette.Stone, 25f);
+        ui.m_WinBestKeptText = Label(engine, kept, "Text", "BEST: 1st", 22f, Color.White, bold: true, inset: 8f);
+        ui.m_WinBestKept = kept;
+        kept.SetActive(false);
         ui.m_WinMedalRow = strip;
         strip.SetActive(false);
     }

@@ -19,7 +19,8 @@ public static class GameCanvas
     public const int SortOrder = 10;
 
     /// <param name="waysOut">The start panel offers the level list, the shelf and the endless mode.</param>
-    public static void Build(Engine engine, Tamsor.Main.UIManager ui, SlideController? slide, bool waysOut = true)
+    /// <param name="afterWin">What the win panel's control does instead of going on to the next level.</param>
+    public static void Build(Engine engine, Tamsor.Main.UIManager ui, SlideController? slide, bool waysOut = true, Scene.WinWayOn? afterWin = null)
     {
         var root = engine.CreateObject("GameCanvas");
         root.AddComponent<Canvas>(c =>
@@ -37,7 +38,7 @@ public static class GameCanvas
         // over the start panel and the settings control, under the panels that open at a level's end
         var levelSelect = LevelSelectLayout.Build(engine, root, ui);
         var perfect = EndPanelsLayout.Perfect(engine, root, star);
-        var (win, continueControl) = EndPanelsLayout.Win(engine, root, ui, star, UiIcons.ArrowRight());
+        var (win, continueControl) = EndPanelsLayout.Win(engine, root, ui, star, UiIcons.ArrowRight(), afterWin);
         var (fail, retryControl) = EndPanelsLayout.Fail(engine, root, ui, UiIcons.Retry());
         var settings = SettingsLayout.Build(engine, root, ui);
 

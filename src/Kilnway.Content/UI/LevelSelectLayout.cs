@@ -65,7 +65,9 @@ internal static class LevelSelectLayout
         }
 
         Label(engine, face, "Title", "LEVELS", 40f, UiPalette.Ink, bold: true, offset: new Vector2(0f, CardSize.Y * 0.5f - 44f));
-        Label(engine, face, "Hint", "Arrows choose  ·  Enter plays  ·  Esc closes", 20f, UiPalette.SoftInk,
+        panel.m_HintOnePage = "Arrows choose  ·  Enter plays  ·  Esc closes";
+        panel.m_HintPages = "Arrows choose  ·  PgUp, PgDn or the wheel turn pages  ·  Enter plays  ·  Esc closes";
+        panel.m_Hint = Label(engine, face, "Hint", panel.m_HintOnePage, 20f, UiPalette.SoftInk,
             offset: new Vector2(0f, -CardSize.Y * 0.5f + c_HintHeight));
         // the page row between the grid and the hint line, its pills a little lower than the start panel's so
         // neither touches them

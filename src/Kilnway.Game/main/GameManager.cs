@@ -262,7 +262,8 @@ public sealed class GameManager : Manager<GameManager>
         m_UIManager!.ShowHideLevelWinPanel(true);
     }
 
-    /// <summary>The stand the pot landed on is the level's medal; a better one than before is kept and saved at once.</summary>
+    /// <summary>The stand the pot landed on is the level's medal; a better one than before is kept and saved at once, and the
+    /// win panel says which the level keeps.</summary>
     private void RecordMedal()
     {
         int stand = m_LevelEndTrigger?.Stand ?? LevelMedals.c_NotWon;
@@ -272,7 +273,7 @@ public sealed class GameManager : Manager<GameManager>
         {
             SaveGameData();
         }
-        m_UIManager!.ShowWinMedal(stand, newBest);
+        m_UIManager!.ShowWinMedal(stand, newBest, LevelMedals.Best(m_GameData, levels.CurrentLevelIndex, levels.CurrentLevel?.m_MedalKey));
     }
 
     /// <summary>The level select lists the levels reached; it opens only on a level not yet won (the start panel).</summary>

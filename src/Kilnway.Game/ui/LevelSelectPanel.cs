@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kilnway.Platform;
+using Kilnway.Platform.Input;
 using Kilnway.Platform.UI;
 using Tamsor.Main;
 
@@ -18,8 +19,9 @@ public sealed class LevelSelectTile
 
 /// <summary>
 /// The levels reached so far, each with its medal, in a grid that pages when there are more than it holds. A level
-/// is played by a touch on its tile, or by the arrows (the controller's d-pad or stick) and Enter; Esc or the
-/// controller's B closes the panel through <see cref="UIShortcutKeys"/>, the back control or a touch beside the
+/// is played by a touch on its tile, or by the arrows (the controller's d-pad or stick) and Enter; the pages turn by
+/// their controls, PageUp and PageDown (the controller's shoulders) and the mouse wheel. Esc or the controller's B
+/// closes the panel through <see cref="UIShortcutKeys"/>, the back control or a touch beside the
 /// card. Once every level of the list has been reached each is listed once: the level after the last is the first
 /// again. The furthest level's tile goes on with the progress; any other replays that level.
 /// </summary>
@@ -49,12 +51,19 @@ public sealed class LevelSelectPanel : UIBase
     public UIButton? m_PreviousPage;
     public UIButton? m_NextPage;
 
+    /// <summary>The line of keys under the grid: it names the page keys only when there are pages to turn.</summary>
+    public Text? m_Hint;
+
+    public string m_HintOnePage = "";
+    public string m_HintPages = "";
+
     private GameData? m_Data;
     private IReadOnlyList<GameLevel>? m_Levels;
     private int m_Count;
     private int m_Furthest;
     private int m_Focus;
     private int m_Page = -1;
+    private float m_Wheel;
     private readonly HeldDirection m_Direction = new();
 
     /// <summary>Shown and not on its way out.</summary>
@@ -78,6 +87,7 @@ public sealed class LevelSelectPanel : UIBase
         m_Furthest = progress % levels;
         m_Focus = m_Furthest;
         m_Page = -1;
+        m_Wheel = 0f;
         m_Direction.Clear();
         OpenPanel();
         ShowPage(PageOf(m_Focus));
@@ -127,6 +137,12 @@ public sealed class LevelSelectPanel : UIBase
         {
             return;
         }
+        int turn = PageTurn(Input);
+        if (turn != 0)
+        {
+            TurnPage(turn);
+            return;
+        }
         var step = m_Direction.Step(Input, Time.UnscaledDelta);
         if (step == Vector2.Zero)
         {
@@ -149,6 +165,36 @@ public sealed class LevelSelectPanel : UIBase
         {
             PlaceRing();
         }
+    }
+
+    /// <summary>The pages asked for this frame by the page keys and the wheel; none while the levels fit one page.</summary>
+    private int PageTurn(InputState _Input)
+    {
+        if (PageOf(m_Count - 1) == 0)
+        {
+            m_Wheel = 0f;
+            return 0;
+        }
+        int turn = 0;
+        if (_Input.IsKeyPressed(Key.PageDown) || _Input.IsGamepadPressed(GamepadButtons.RightShoulder))
+        {
+            turn++;
+        }
+        if (_Input.IsKeyPressed(Key.PageUp) || _Input.IsGamepadPressed(GamepadButtons.LeftShoulder))
+        {
+            turn--;
+        }
+        // the wheel turned toward the player goes on, away goes back, a page a notch; a touchpad's small steps add up,
+        // and what was left over of one way is forgotten when the scroll turns the other way
+        float scroll = -_Input.ScrollDelta;
+        if (scroll * m_Wheel < 0f)
+        {
+            m_Wheel = 0f;
+        }
+        m_Wheel += scroll;
+        int notches = (int)m_Wheel;
+        m_Wheel -= notches;
+        return turn + notches;
     }
 
     private int PageOf(int _Entry) => m_Tiles.Count == 0 ? 0 : _Entry / m_Tiles.Count;
@@ -186,6 +232,10 @@ public sealed class LevelSelectPanel : UIBase
         {
             m_PageText.SceneObject.SetActive(pages > 1);
             m_PageText.Content = $"page {_Page + 1} of {pages}";
+        }
+        if (m_Hint is not null)
+        {
+            m_Hint.Content = pages > 1 ? m_HintPages : m_HintOnePage;
         }
         m_PreviousPage?.SceneObject.SetActive(_Page > 0);
         m_NextPage?.SceneObject.SetActive(_Page < pages - 1);

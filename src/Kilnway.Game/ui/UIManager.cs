@@ -24,6 +24,11 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
     /// <summary>The "new best" tag beside the win panel's medal.</summary>
     public global::Kilnway.Platform.SceneObject? m_WinNewBest;
 
+    /// <summary>The quieter tag in the same place when the level keeps a better medal than the one just won ("BEST: 1st").</summary>
+    public global::Kilnway.Platform.SceneObject? m_WinBestKept;
+
+    public global::Kilnway.Platform.UI.Text? m_WinBestKeptText;
+
     /// <summary>The win panel's three stars, lit by the stand the pot reached, and the line under its title.</summary>
     public global::Kilnway.Platform.UI.Image[]? m_WinStars;
 
@@ -43,6 +48,9 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
         "The customers like your pot",
         "The customers love your pot",
     };
+
+    // "BEST: 1st" and the rest, by stand, made once
+    private static readonly string[] s_BestKeptTags = BestKeptTags();
 
     private bool m_SettingsOn;
     private SettingsData? m_SettingsData;
@@ -275,13 +283,20 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
     }
 
     /// <summary>The medal the level just won earned (its stand, 1 to 4) on the win panel, with "new best" when it beat
-    /// the level's stored one.</summary>
-    public void ShowWinMedal(int _Stand, bool _NewBest)
+    /// the level's stored one, or the better medal the level keeps (<paramref name="_Best"/>, its best after this win)
+    /// when it landed lower. At the same medal as before nothing more is said: the medal shown is the best.</summary>
+    public void ShowWinMedal(int _Stand, bool _NewBest, int _Best = LevelMedals.c_NotWon)
     {
         bool stood = _Stand is > LevelMedals.c_NotWon and <= LevelMedals.c_Best;
         m_WinMedalRow?.SetActive(stood);
         m_WinMedal?.Show(_Stand);
         m_WinNewBest?.SetActive(_NewBest);
+        bool kept = stood && !_NewBest && _Best > _Stand && _Best <= LevelMedals.c_Best;
+        m_WinBestKept?.SetActive(kept);
+        if (kept && m_WinBestKeptText is not null)
+        {
+            m_WinBestKeptText.Content = s_BestKeptTags[_Best];
+        }
         int lit = WinStars(_Stand);
         if (m_WinStars is not null)
         {
@@ -294,6 +309,16 @@ public sealed class UIManager : Manager<UIManager>, IUIManagerFailableLevelBased
         {
             m_WinLine.Content = s_WinLines[stood ? _Stand : 0];
         }
+    }
+
+    private static string[] BestKeptTags()
+    {
+        var tags = new string[LevelMedals.c_Best + 1];
+        for (int stand = 0; stand < tags.Length; stand++)
+        {
+            tags[stand] = "BEST: " + LevelMedals.Place(stand);
+        }
+        return tags;
     }
 
     /// <summary>The stars a stand earns: three for the grandest, two for the second, one below; three when no stand was chosen.</summary>

@@ -182,6 +182,68 @@ public sealed class EditorSceneTests : GameTestBase
     }
 
     [Fact]
+    public void A_won_test_play_goes_back_to_the_editor_from_the_win_panel()
+    {
+        Tap(Key.B);
+        var ends = _stage.Engine.Find<LevelEndStatistics>()!;
+        Assert.True(_stage.Host.RunUntil(() => ends.LevelsWon == 1, 6000));
+        Assert.True(_stage.Host.RunUntil(() => _stage.UI.m_WinPanel!.IsActivated, 600));
+        Assert.Equal("EDITOR", ContinueLabel());
+
+        // Enter on the win panel, as its control: no second round of the level, the editor as it was
+        int frame = 0;
+        Assert.True(_stage.Host.RunUntil(() =>
+        {
+            // pressed and let go in turn, until the panel takes it
+            Pointer.HoldKey(Key.Enter, frame++ % 2 == 0);
+            return _stage.Engine.Find<EditorController>() is not null;
+        }, 600));
+        Pointer.HoldKey(Key.Enter, false);
+        _stage.Host.Step(2);
+        Assert.Null(_stage.Engine.Find<Tamsor.Main.GameManager>());
+        Assert.Equal("the test play was won", Line("MessageText"));
+        Assert.Equal(new[] { 12f, 20f, 28f, 40f }, Gates());
+    }
+
+    /// <summary>The words on the win panel's control.</summary>
+    private string ContinueLabel()
+    {
+        var texts = new List<Text>();
+        _stage.Engine.FindObject("ContinueButton", includeInactive: true)!.GetComponentsInChildren(texts, includeInactive: true);
+        return Assert.Single(texts).Content;
+    }
+
+    /// <summary>Each gate's wall colour, by where the gate stands.</summary>
+    private SortedDictionary<float, Color> WallColours()
+    {
+        var colours = new SortedDictionary<float, Color>();
+        foreach (var gate in _stage.Engine.FindAll<Gate>())
+        {
+            var wall = gate.SceneObject.FindChild("Visual")!.GetComponent<MeshRenderer>()!.Mesh!;
+            colours[MathF.Round(gate.Transform.Position.Z, 2)] = wall.Colors![0];
+        }
+        return colours;
+    }
+
+    [Fact]
+    public void The_gates_wear_in_the_editor_the_colours_the_test_play_gives_them()
+    {
+        // a gate put in front of the others after them, and clay between: the colours go by the track's order
+        Pointer.MovePointer(At(6f));
+        Tap(Key.G);
+        Pointer.MovePointer(At(34f));
+        Tap(Key.C);
+        var edited = WallColours();
+        Assert.Equal(5, edited.Count);
+
+        Tap(Key.P);
+        _stage.Host.Step(5);
+        Assert.Equal(edited, WallColours());
+        Tap(Key.Escape);
+        Assert.Equal(edited, WallColours());
+    }
+
+    [Fact]
     public void A_test_play_offers_no_way_out_to_the_levels_the_shelf_or_the_endless_mode()
     {
         Pointer.MovePointer(At(52f));

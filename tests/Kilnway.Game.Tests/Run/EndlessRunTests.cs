@@ -298,28 +298,33 @@ public sealed class EndlessRunTests : GameTestBase
         Assert.True(stage.Host.RunUntil(() => run.Distance > 60, 2000));
 
         // R while the pot runs: the endless track again from its start, waiting at the start panel
+        var statistics = stage.Engine.Find<RunStatistics>()!;
+        int judged = statistics.GatesJudged;
         stage.Host.Input.HoldKey(Key.R);
         stage.Host.Step();
         stage.Host.Input.HoldKey(Key.R, false);
         Assert.True(stage.Host.RunUntil(() => run.State == EndlessRun.RunState.Running && run.Distance == 0, 10));
         Assert.Null(stage.Levels.CurrentLevel!.LevelInstance);
+        // the gate the pot was heading for is not judged on its way out
+        Assert.Equal(judged, statistics.GatesJudged);
         var panel = stage.Engine.Find<EndlessPanel>(includeInactive: true)!;
         Assert.True(stage.Host.RunUntil(() => panel.IsActivated, 15000), $"{run.Distance} m");
 
         // BACK (the controller's B): the level with its start panel, and its gates the run's own again
+        judged = statistics.GatesJudged;
         stage.Host.Input.HoldGamepad(GamepadButtons.East);
         stage.Host.Step();
         stage.Host.Input.HoldGamepad(GamepadButtons.East, false);
         // the panels' own tweens take a moment; the bot waits a little longer on the start panel
         stage.Host.Step(AutoplayBot.PanelDelayFrames - 5);
+        Assert.Equal(judged, statistics.GatesJudged);
 
         Assert.Equal(EndlessRun.RunState.Off, run.State);
         Assert.NotNull(stage.Levels.CurrentLevel!.LevelInstance);
         Assert.True(stage.UI.m_TutorialPanel!.IsActivated);
         Assert.Equal("Level 1", stage.UI.m_LevelPanel!.levelText!.Content);
         Assert.False(panel.IsActivated);
-        var statistics = stage.Engine.Find<RunStatistics>()!;
-        int judged = statistics.GatesJudged;
+        judged = statistics.GatesJudged;
         Assert.True(stage.Host.RunUntil(() => stage.Game.GameData.level == 1, 8000));
         Assert.Equal(judged + 7, statistics.GatesJudged);
     }

@@ -105,6 +105,75 @@ public sealed class LevelSelectTests : GameTestBase
         Assert.Equal(perPage, Shown(panel).Split(", ").Length);
     }
 
+    // a page on, or back, the way a player asks for it: the page keys, a wheel's notch, a touchpad's small steps, a shoulder
+    private static void AskForPage(ShellStage stage, string how, int by)
+    {
+        var input = stage.Host.Input;
+        switch (how)
+        {
+            case "keys":
+                Key(stage, by > 0 ? Keys.PageDown : Keys.PageUp);
+                break;
+            case "wheel":
+                input.Scroll(-by);
+                stage.Host.Step();
+                break;
+            case "touchpad":
+                for (int i = 0; i < 4; i++)
+                {
+                    input.Scroll(-0.3f * by);
+                    stage.Host.Step();
+                }
+                break;
+            case "shoulders":
+                var shoulder = by > 0 ? Kilnway.Platform.Input.GamepadButtons.RightShoulder : Kilnway.Platform.Input.GamepadButtons.LeftShoulder;
+                input.HoldGamepad(shoulder);
+                stage.Host.Step();
+                input.HoldGamepad(shoulder, false);
+                stage.Host.Step();
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("wheel")]
+    [InlineData("touchpad")]
+    [InlineData("shoulders")]
+    public void The_page_keys_and_the_wheel_turn_the_pages_and_the_hint_names_them_only_when_there_are_pages(string how)
+    {
+        using var stage = StartAt(0);
+        var panel = stage.UI.m_LevelSelect!;
+        var hint = Control<Text>(stage, "Hint");
+        int perPage = panel.m_Tiles.Count;
+
+        // the levels fit one page: nothing to turn, and the hint says nothing of pages
+        stage.UI.ShowLevelSelect(new GameData { level = 3 }, perPage);
+        stage.Host.Step();
+        AskForPage(stage, how, 1);
+        Assert.False(panel.m_PageText!.SceneObject.ActiveSelf);
+        Assert.Equal(4, Shown(panel).Split(", ").Length);
+        Assert.DoesNotContain("page", hint.Content, StringComparison.OrdinalIgnoreCase);
+        stage.UI.HideLevelSelect();
+        stage.Host.RunSeconds(0.5f);
+
+        // one more level than the grid holds
+        stage.UI.ShowLevelSelect(new GameData { level = perPage + 3 }, perPage + 1);
+        stage.Host.Step();
+        Assert.Contains("pages", hint.Content, StringComparison.Ordinal);
+        Assert.Equal("page 1 of 2", panel.m_PageText.Content);
+        AskForPage(stage, how, 1);
+        Assert.Equal("page 2 of 2", panel.m_PageText.Content);
+        Assert.Equal($"{perPage + 1}:- not won yet", Shown(panel));
+        // past the last page it stays there, and back is the first again
+        AskForPage(stage, how, 1);
+        Assert.Equal("page 2 of 2", panel.m_PageText.Content);
+        AskForPage(stage, how, -1);
+        Assert.Equal("page 1 of 2", panel.m_PageText.Content);
+        Assert.StartsWith("1:- not won yet, 2:", Shown(panel));
+        Assert.True(panel.IsOpen);
+    }
+
     [Fact]
     public void A_replay_chosen_with_the_keys_goes_on_from_there_and_never_moves_the_progress_back()
     {
