@@ -1,6 +1,7 @@
+using Kilnway.Content.Scene;
+using Kilnway.Content.Shelf;
 using Kilnway.Game.Tests.Support;
 using Kilnway.Platform;
-using Kilnway.Platform.Input;
 using Kilnway.Platform.UI;
 using Tamsor.Kilnway.PotManagement;
 using Tamsor.UI;
@@ -96,6 +97,27 @@ public sealed class ProgressNoticeTests : GameTestBase
         Assert.False(Shown(stage));
         Key(stage, Kilnway.Platform.Input.Key.R);
         stage.Host.Step(3);
+        Assert.False(Shown(stage));
+    }
+
+    [Fact]
+    public void Coming_back_from_the_shelf_does_not_bring_the_line_back()
+    {
+        using var stage = new ShellStage(DataFolder);
+        TakeTheFolderAway();
+        GameScene.Register(stage.Engine, stage.Services);
+        ShelfScene.Register(stage.Engine, stage.Services);
+        stage.Engine.LoadScene(GameScene.Name);
+        stage.Host.Step(3);
+        Assert.True(Shown(stage));
+
+        Key(stage, Kilnway.Platform.Input.Key.H);
+        Assert.Equal(ShelfScene.Name, stage.Engine.SceneName);
+        Key(stage, Kilnway.Platform.Input.Key.Escape);
+        Assert.Equal(GameScene.Name, stage.Engine.SceneName);
+        stage.Host.Step(3);
+
+        Assert.True(stage.UI.m_TutorialPanel!.IsActivated);
         Assert.False(Shown(stage));
     }
 
