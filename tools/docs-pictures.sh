@@ -37,6 +37,10 @@ game --screenshot "$out/ui-win.png" --autoplay --frames 840 --data-dir "$(fresh)
 game --screenshot "$out/ui-start.png" --frames 180 --data-dir "$(fresh)"
 game --screenshot "$out/hint.png" --press-play --frames 200 --data-dir "$(fresh)"
 game --screenshot "$out/ui-settings.png" --open-settings --data-dir "$(fresh)"
+# a data folder that cannot be made (a file stands where its parent would be): the start panel says progress is not kept
+blocker="$scratch/not-a-folder"
+: > "$blocker"
+game --screenshot "$out/progress-notice.png" --frames 180 --data-dir "$blocker/kilnway"
 
 # twelve levels reached with medals of several kinds (a perfect bot wins gold, a poor one lower), their pots
 # kept: the level select and the shelf

@@ -6,9 +6,9 @@ using Tamsor.UI;
 namespace Kilnway.Content.UI;
 
 /// <summary>
-/// The game's canvas: the level, coin and settings controls over the world, the start panel, the perfect
-/// banner, the win and fail panels and the settings panel with its privacy notice, in that order from the
-/// bottom; every reference of the game UI manager, the panel manager, the coin bank, the pause and the
+/// The game's canvas: the level, coin and settings controls over the world, the start panel, the line that says
+/// progress is not kept, the perfect banner, the win and fail panels and the settings panel with its privacy
+/// notice, in that order from the bottom; every reference of the game UI manager, the panel manager, the coin bank, the pause and the
 /// keyboard shortcuts set.
 /// </summary>
 public static class GameCanvas
@@ -35,6 +35,7 @@ public static class GameCanvas
         var level = HudLayout.Level(engine, root);
         var coins = HudLayout.Coins(engine, root, UiIcons.Coin());
         HudLayout.SettingsButton(engine, root, ui);
+        ProgressNoticeLayout.Build(engine, root, ui);
         // over the start panel and the settings control, under the panels that open at a level's end
         var levelSelect = LevelSelectLayout.Build(engine, root, ui);
         var perfect = EndPanelsLayout.Perfect(engine, root, star);

@@ -149,26 +149,48 @@ public sealed class PreferenceStorage
             BeforeReplace?.Invoke();
             File.Move(_tempPath, FilePath, overwrite: true);
             _changed = false;
-            _saveFailureReported = false;
+            CannotSave = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDeleteFile(_tempPath);
             // a disk that refuses once usually refuses every save: one line until a save goes through again
-            if (!_saveFailureReported)
+            if (!CannotSave)
             {
-                _saveFailureReported = true;
                 _log.Error($"Could not save preferences to {FilePath}: {e.Message} They stay in memory until a save goes through.");
+                Refused();
             }
             return false;
         }
     }
 
-    private bool _saveFailureReported;
+    /// <summary>
+    /// True while what is set lives in memory only: the owner found the folder cannot be written
+    /// (<see cref="KnownUnwritable"/>), or the last save was refused; a save that goes through clears it.
+    /// </summary>
+    public bool CannotSave { get; private set; }
 
-    /// <summary>The owner has already told the player that the folder cannot be written: failed saves say nothing more.</summary>
-    public void KnownUnwritable() => _saveFailureReported = true;
+    /// <summary>
+    /// Raised when saving stops working: the first refused save after one that went through (or after the
+    /// start), or the owner's word that the folder cannot be written. Raised on the thread that saves.
+    /// </summary>
+    public event Action? SaveRefused;
+
+    /// <summary>The owner has already told the log that the folder cannot be written: failed saves say nothing more.</summary>
+    public void KnownUnwritable()
+    {
+        if (!CannotSave)
+        {
+            Refused();
+        }
+    }
+
+    private void Refused()
+    {
+        CannotSave = true;
+        SaveRefused?.Invoke();
+    }
 
     /// <summary>The object under <paramref name="key"/>, owned by the store: read it, never change it.</summary>
     internal JsonObject? PeekObject(string key) =>

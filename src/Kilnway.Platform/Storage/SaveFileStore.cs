@@ -33,6 +33,17 @@ public sealed class SaveFileStore
         _log = log;
     }
 
+    /// <summary>True while the entries live in memory only: the disk refuses the storage's file (see
+    /// <see cref="PreferenceStorage.CannotSave"/>).</summary>
+    public bool CannotSave => _storage.CannotSave;
+
+    /// <summary>Raised when saving stops working (see <see cref="PreferenceStorage.SaveRefused"/>).</summary>
+    public event Action? SaveRefused
+    {
+        add => _storage.SaveRefused += value;
+        remove => _storage.SaveRefused -= value;
+    }
+
     /// <summary>True once the file has been saved (and not deleted since).</summary>
     public bool FileExists(string file)
     {

@@ -34,6 +34,8 @@ public sealed class UnwritableFolderTests : IDisposable
         Assert.False(secondSave);
         Assert.Equal(4, session.Preferences.GetInt("level", 0));
         Assert.False(session.Analytics.Enabled);
+        // what the screen reads to tell the player
+        Assert.True(session.SaveStore.CannotSave);
         Assert.Single(capture.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Contains("in memory", capture.Entries[0].Message);
         Assert.False(Directory.Exists(folder));

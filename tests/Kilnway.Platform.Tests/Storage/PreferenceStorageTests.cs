@@ -232,5 +232,54 @@ public sealed class PreferenceStorageTests : IDisposable
         Assert.Equal(9, Open().GetInt("level"));
     }
 
+    [Fact]
+    public void Saving_that_stops_working_is_told_once_until_a_save_goes_through_again()
+    {
+        var store = Open();
+        int refusals = 0;
+        store.SaveRefused += () => refusals++;
+        store.SetInt("level", 1);
+        Assert.True(store.Save());
+        Assert.False(store.CannotSave);
+
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        store.SetInt("level", 2);
+        store.Save();
+        store.SetInt("level", 3);
+        store.Save();
+        Assert.Equal(1, refusals);
+        Assert.True(store.CannotSave);
+
+        Directory.Delete(PrefsPath + ".tmp");
+        Assert.True(store.Save());
+        Assert.False(store.CannotSave);
+
+        // refused again after a good save: a new refusal
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        store.SetInt("level", 4);
+        store.Save();
+        Assert.Equal(2, refusals);
+    }
+
+    [Fact]
+    public void A_folder_known_to_be_unwritable_counts_as_refused_from_the_start_and_logs_nothing_more()
+    {
+        // a file where the store's folder should be: nothing can be made below it, even as root
+        string blocker = _temp.File("blocker");
+        File.WriteAllText(blocker, "not a folder");
+        var store = PreferenceStorage.Open(Path.Combine(blocker, "prefs.json"), _log, () => Now);
+        int refusals = 0;
+        store.SaveRefused += () => refusals++;
+
+        store.KnownUnwritable();
+        store.SetInt("level", 5);
+
+        Assert.False(store.Save());
+        Assert.True(store.CannotSave);
+        Assert.Equal(1, refusals);
+        Assert.Equal(5, store.GetInt("level"));
+        Assert.Empty(_capture.Entries);
+    }
+
     private sealed class SimulatedCrash : Exception;
 }
