@@ -8,8 +8,8 @@ namespace Kilnway.Content.UI;
 /// <summary>
 /// The game's canvas: the level, coin and settings controls over the world, the start panel, the line that says
 /// progress is not kept, the perfect banner, the win and fail panels and the settings panel with its privacy
-/// notice, in that order from the bottom; every reference of the game UI manager, the panel manager, the coin bank, the pause and the
-/// keyboard shortcuts set.
+/// notice, in that order from the bottom; every reference of the game UI manager, the panel manager, the coin
+/// bank, the pause and the keyboard shortcuts set.
 /// </summary>
 public static class GameCanvas
 {
