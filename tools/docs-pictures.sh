@@ -54,6 +54,20 @@ game --screenshot "$out/level-select.png" --open-levels --data-dir "$played"
 game --headless --autoplay --levels 4 --data-dir "$played" >/dev/null
 game --screenshot "$out/shelf.png" --scene shelf --frames 240 --data-dir "$played"
 
+# a level that had gold, landed on a lower stand by a pot never steered: the win panel says the gold is kept
+kept=$(fresh)
+printf '%s' '{"GameData.es3": {"type": "object", "value": {"level": 0, "medals": [4]}}}' > "$kept/prefs.json"
+game --screenshot "$out/win-best-kept.png" --press-play --frames 900 --data-dir "$kept"
+# 47 levels, 25 of them the player's own, on two pages of the level select
+paged=$(fresh)
+mkdir -p "$paged/persistent/levels"
+for i in $(seq -w 1 25); do cp src/Kilnway.Content/Levels/01-warm-up.level "$paged/persistent/levels/own-$i.level"; done
+game --screenshot "$out/level-select-pages.png" --level 47 --open-levels --data-dir "$paged"
+# far into the game: the largest amount of coins and level number, in digit groups on their widened pills
+big=$(fresh)
+printf '%s' '{"GameData.es3": {"type": "object", "value": {"coins": 2147483647}}}' > "$big/prefs.json"
+game --screenshot "$out/big-numbers.png" --level 1000000 --press-play --frames 200 --data-dir "$big"
+
 # the endless mode: a run under way, and the end of a run whose pot was never steered
 game --screenshot "$out/endless.png" --endless 42 --autoplay-skill 0.5 --frames 3000 --data-dir "$(fresh)"
 game --screenshot "$out/endless-over.png" --endless 42 --press-play --frames 1800 --data-dir "$(fresh)"

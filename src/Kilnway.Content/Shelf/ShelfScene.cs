@@ -154,7 +154,7 @@ public static class ShelfScene
     {
         var tag = Element(engine, canvas, "Tag", Vector2.Zero, Vector2.Zero, new Vector2(150f, 26f), pivot: new Vector2(0.5f, 1f));
         Fill(tag, s_TagBack, 8f);
-        string text = "Level " + pot.level.ToString(CultureInfo.InvariantCulture) + " · " + Tamsor.Main.LevelMedals.Name(pot.stand);
+        string text = Tamsor.UI.NumberText.Level(pot.level) + " · " + Tamsor.Main.LevelMedals.Name(pot.stand);
         Label(engine, tag, "Text", text, 16f, UiPalette.Ink, bold: true, inset: 4f);
         return tag.GetComponent<RectTransform>()!;
     }

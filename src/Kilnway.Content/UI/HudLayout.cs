@@ -11,26 +11,34 @@ internal static class HudLayout
 {
     public static LevelPanel Level(Engine engine, SceneObject canvas)
     {
-        var o = Element(engine, canvas, "LevelPanel", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 64f), pivot: new Vector2(0.5f, 1f));
+        var size = new Vector2(220f, 64f);
+        var o = Element(engine, canvas, "LevelPanel", new Vector2(0.5f, 1f), new Vector2(0f, -22f), size, pivot: new Vector2(0.5f, 1f));
         var face = Card(engine, o, 32f);
-        var text = Label(engine, face, "LevelText", "Level 1", 34f, UiPalette.Ink, bold: true, inset: 16f);
+        const float inset = 16f;
+        var text = Label(engine, face, "LevelText", "Level 1", 34f, UiPalette.Ink, bold: true, inset: inset);
         var panel = o.AddComponent<LevelPanel>();
         panel.levelText = text;
+        // a long level number widens the pill about its middle
+        panel.m_Fit = new PillFit { m_Pill = o.GetComponent<RectTransform>(), m_MinWidth = size.X, m_Margin = 2f * inset, m_FontSize = text.FontSize };
         o.SetActive(false);
         return panel;
     }
 
     public static CoinPanel Coins(Engine engine, SceneObject canvas, Sprite coin)
     {
-        var o = Element(engine, canvas, "CoinPanel", new Vector2(1f, 1f), new Vector2(-24f, -26f), new Vector2(176f, 60f), pivot: new Vector2(1f, 1f));
+        var size = new Vector2(176f, 60f);
+        var o = Element(engine, canvas, "CoinPanel", new Vector2(1f, 1f), new Vector2(-24f, -26f), size, pivot: new Vector2(1f, 1f));
         var face = Card(engine, o, 30f);
         var icon = Element(engine, face, "Coin", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(46f), pivot: new Vector2(0f, 0.5f));
         Picture(icon, coin);
         var text = Label(engine, face, "Amount", "0", 32f, UiPalette.Ink, bold: true, offset: new Vector2(23f, 0f));
         // the room right of the coin: 60 units in from the left edge, 14 from the right
-        text.RectTransform.SizeDelta = new Vector2(-74f, 0f);
+        const float margin = 74f;
+        text.RectTransform.SizeDelta = new Vector2(-margin, 0f);
         var panel = o.AddComponent<CoinPanel>();
         panel.m_moneyText = text;
+        // a large amount widens the pill leftwards, from the window's edge
+        panel.m_Fit = new PillFit { m_Pill = o.GetComponent<RectTransform>(), m_MinWidth = size.X, m_Margin = margin, m_FontSize = text.FontSize };
         return panel;
     }
 

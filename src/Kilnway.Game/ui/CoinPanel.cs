@@ -1,18 +1,29 @@
-using System.Globalization;
 using Kilnway.Platform.UI;
 
 namespace Tamsor.UI;
 
-/// <summary>The coin counter.</summary>
+/// <summary>The coin counter: the amount in digit groups, its pill widening with it.</summary>
 public sealed class CoinPanel : UIBase
 {
     public Text? m_moneyText;
 
+    /// <summary>Widens the pill for a large amount, when set.</summary>
+    public PillFit? m_Fit;
+
+    // the amount on show: the same amount again (the counter may be set every frame) makes no new text
+    private int m_Shown;
+    private bool m_HasShown;
+
     public void SetLevelCoin(int value)
     {
-        if (m_moneyText is not null)
+        if (m_moneyText is null || (m_HasShown && value == m_Shown))
         {
-            m_moneyText.Content = value.ToString(CultureInfo.InvariantCulture);
+            return;
         }
+        m_Shown = value;
+        m_HasShown = true;
+        string text = NumberText.Grouped(value);
+        m_moneyText.Content = text;
+        m_Fit?.Fit(text);
     }
 }

@@ -1,18 +1,23 @@
-using System.Globalization;
 using Kilnway.Platform.UI;
 
 namespace Tamsor.UI;
 
-/// <summary>The in-game level indicator.</summary>
+/// <summary>The in-game level indicator: "Level 1,000,000", its pill widening with the number.</summary>
 public sealed class LevelPanel : UIBase
 {
     public Text? levelText;
 
+    /// <summary>Widens the pill for a long level number, when set.</summary>
+    public PillFit? m_Fit;
+
     public void SetLevelText(int value)
     {
-        if (levelText is not null)
+        if (levelText is null)
         {
-            levelText.Content = "Level " + value.ToString(CultureInfo.InvariantCulture);
+            return;
         }
+        string text = NumberText.Level(value);
+        levelText.Content = text;
+        m_Fit?.Fit(text);
     }
 }

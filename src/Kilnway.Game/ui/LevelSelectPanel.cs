@@ -221,7 +221,7 @@ public sealed class LevelSelectPanel : UIBase
             }
             if (tile.m_Number is not null)
             {
-                tile.m_Number.Content = (entry + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                tile.m_Number.Content = NumberText.Grouped(entry + 1);
             }
             string? key = m_Levels is not null && entry < m_Levels.Count ? m_Levels[entry].m_MedalKey : null;
             tile.m_Medal?.Show(m_Data is null ? LevelMedals.c_NotWon : LevelMedals.Best(m_Data, entry, key));

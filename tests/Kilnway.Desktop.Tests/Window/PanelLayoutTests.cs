@@ -98,6 +98,80 @@ public sealed class PanelLayoutTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void TheLargestAmountAndLevelAreDrawnAtTheirUsualSize()
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "prefs.json"),
+            "{\"GameData.es3\": {\"type\": \"object\", \"value\": {\"coins\": 2147483647, \"level\": 999999}}}");
+        var window = _window.Window;
+        var options = GameOptions.Parse(new[] { "--data-dir", _dataDir }, out var error) ?? throw new InvalidOperationException(error);
+        var session = AppSession.Open(options, new Log());
+        var engine = session.Engine;
+        using var renderer = new SceneRenderer(engine);
+        using var host = new WindowHost(engine, window, renderer) { FixedDelta = 1f / 60f };
+        engine.LoadScene(GameScenes.Main);
+        try
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                host.RunFrame();
+            }
+            var frame = Frame.Capture();
+            foreach (var (name, content) in new[] { ("Amount", "2,147,483,647"), ("LevelText", "Level 1,000,000") })
+            {
+                var text = FindText(engine, name);
+                Assert.Equal(content, text.Content);
+                // the dark ink of the digits, from their tops to the commas' tails: a text shrunk to fit would be
+                // far lower than its size
+                float height = InkHeight(frame, text.RectTransform.ScreenRect);
+                float size = text.FontSize * text.Canvas!.ScaleFactor;
+                Assert.True(height >= 0.6f * size, $"'{content}' is drawn {height:0} px high, at a size of {size:0} px");
+            }
+        }
+        finally
+        {
+            engine.UnloadAll();
+            for (int i = 0; i < 5; i++)
+            {
+                host.RunFrame();
+            }
+            session.Close();
+        }
+    }
+
+    // the rows of the rectangle (y up, as the canvas lays it out) that hold dark text
+    private static float InkHeight(Frame frame, Rect rect)
+    {
+        int top = Math.Max(0, (int)(frame.Height - (rect.Y + rect.Height)));
+        int bottom = Math.Min(frame.Height, (int)(frame.Height - rect.Y) + 1);
+        int left = Math.Max(0, (int)rect.X);
+        int right = Math.Min(frame.Width, (int)(rect.X + rect.Width) + 1);
+        int first = -1;
+        int last = -1;
+        for (int y = top; y < bottom; y++)
+        {
+            if (frame.Find(static (r, g, b) => r < 0.5f && g < 0.4f && b < 0.35f, left, y, right, y + 1).Count > 0)
+            {
+                first = first < 0 ? y : first;
+                last = y;
+            }
+        }
+        return first < 0 ? 0f : last - first + 1;
+    }
+
+    private static Text FindText(Engine engine, string name)
+    {
+        foreach (var text in engine.FindAll<Text>())
+        {
+            if (text.SceneObject.Name == name)
+            {
+                return text;
+            }
+        }
+        throw new InvalidOperationException($"no shown text named {name}");
+    }
+
     private static RectTransform Find(Engine engine, string name)
     {
         foreach (var rect in engine.FindAll<RectTransform>())

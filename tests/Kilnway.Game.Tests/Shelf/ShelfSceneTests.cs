@@ -30,7 +30,8 @@ public sealed class ShelfSceneTests : GameTestBase
         var kept = new List<ShelfPot>();
         for (int i = 0; i < 4; i++)
         {
-            var pot = ShelfStoreTests.SamplePot(level: 5 + i, stand: 1 + i);
+            // the last one from far into the game: its number in groups, as everywhere
+            var pot = ShelfStoreTests.SamplePot(level: i == 3 ? 12_008 : 5 + i, stand: 1 + i);
             pot.weights[5] = 10f * i;
             kept.Add(pot);
             store.Keep(pot);
@@ -47,7 +48,7 @@ public sealed class ShelfSceneTests : GameTestBase
         var texts = Texts();
         Assert.Contains("SHELF · 4 pots", texts);
         // the stand named as the win panel names it
-        Assert.Contains("Level 8 · Gold", texts);
+        Assert.Contains("Level 12,008 · Gold", texts);
         Assert.Contains("Level 5 · Clay", texts);
         Assert.DoesNotContain(texts, t => t.Contains("Level 99", StringComparison.Ordinal));
         Assert.DoesNotContain(ShelfScene.EmptyText, texts);

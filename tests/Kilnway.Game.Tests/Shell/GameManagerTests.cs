@@ -104,7 +104,8 @@ public sealed class GameManagerTests : GameTestBase
         stage.WinFail.OpenWin();
         stage.UI.NextLevel();
         Assert.Equal(afterNextLevel, stage.Store.Load("level", SaveLoadManager.c_SaveFileName, -1));
-        Assert.Equal("Level " + (afterNextLevel + 1), stage.UI.m_LevelPanel.levelText.Content);
+        Assert.Equal(GameData.c_MaxLevel, afterNextLevel);
+        Assert.Equal("Level 2,147,483,647", stage.UI.m_LevelPanel.levelText.Content);
         Assert.InRange(stage.Levels.CurrentLevelIndex, 0, int.MaxValue);
     }
 
