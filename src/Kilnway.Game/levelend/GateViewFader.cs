@@ -7,11 +7,14 @@ using Tamsor.Kilnway.PotShape;
 
 /// <summary>
 /// Nothing may hide the pot: a gate's wall that stands between the camera and the pot (the gate just passed,
-/// right after the pass) turns see-through at once and comes back slowly once the view is clear. Each frame the
-/// lines of sight from the camera to the pot's foot, middle, rim and sides are tested against every gate's
-/// bounds; the faded looks are shared see-through copies of the gates' own materials, made once. The walls are
-/// kept in track order, so a frame looks only at those between the camera and the pot (and at those still coming
-/// back), however long the level.
+/// right after the pass) turns see-through at once and comes back slowly once the view is clear. The gate's
+/// other drawn parts (a pattern drum spinning over the opening, a spray's nozzle) go with it, and the test
+/// takes them in: a drum over a tall opening stands in the camera's way as the camera follows the pot under
+/// it, and must not sweep over the screen in full. Each frame the lines of sight from the camera to the pot's
+/// foot, middle, rim and sides are tested against the bounds of every gate's drawn parts; the faded looks are
+/// shared see-through copies of the parts' own materials, made once. The walls are kept in track order, so a
+/// frame looks only at those between the camera and the pot (and at those still coming back), however long the
+/// level.
 /// </summary>
 public sealed class GateViewFader : Behaviour
 {
@@ -30,21 +33,74 @@ public sealed class GateViewFader : Behaviour
     public string m_VisualName = "Visual";
 
     private readonly List<Gate> m_GateBuffer = new();
+    private readonly List<MeshRenderer> m_PartBuffer = new();
     private readonly List<Faded> m_Faded = new();
     private readonly List<Faded> m_Recovering = new();
     private float m_DeepestWall;
     private readonly Dictionary<Material, Material[]> m_Variants = new();
     private readonly Vector3[] m_Sight = new Vector3[5];
 
+    /// <summary>A gate's drawn parts, faded as one: the wall first.</summary>
     private sealed class Faded
     {
         public MeshRenderer Renderer = null!;
-        public Material?[] Original = null!;
-        public Material?[][] Steps = null!;
+        public Look[] Looks = null!;
         public Bounds Bounds;
         public float Alpha = 1f;
         public int Step = c_Levels;
         public bool Recovering;
+    }
+
+    /// <summary>One drawn part of a gate: the materials it wore when watched and their see-through steps.</summary>
+    private sealed class Look
+    {
+        public MeshRenderer Renderer = null!;
+        public Material?[] Original = null!;
+        public Material?[] Worn = null!;
+        public Material?[][] Steps = null!;
+
+        public void Wear(int _Step)
+        {
+            var current = Renderer.SharedMaterials;
+            if (_Step == c_Levels)
+            {
+                if (IsStep(current))
+                {
+                    Renderer.SharedMaterials = Original;
+                }
+                return;
+            }
+            // a part whose owner has given it other looks since it was watched keeps them: veiling it would put
+            // the old ones back when the wall returns
+            if (IsStep(current) || (ReferenceEquals(current, Original) && WearsWhatItWore()))
+            {
+                Renderer.SharedMaterials = Steps[_Step];
+            }
+        }
+
+        private bool IsStep(Material?[] _Materials)
+        {
+            for (int s = 0; s < Steps.Length; s++)
+            {
+                if (ReferenceEquals(Steps[s], _Materials))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        private bool WearsWhatItWore()
+        {
+            for (int m = 0; m < Worn.Length; m++)
+            {
+                if (!ReferenceEquals(Original[m], Worn[m]))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
     }
 
     private static readonly Comparison<Faded> s_ByStart = static (a, b) => a.Bounds.Min.Z.CompareTo(b.Bounds.Min.Z);
@@ -73,7 +129,7 @@ public sealed class GateViewFader : Behaviour
             var renderer = WallOf(m_GateBuffer[i]);
             if (renderer is not null)
             {
-                m_Faded.Add(Watch(renderer));
+                m_Faded.Add(Watch(m_GateBuffer[i], renderer));
             }
         }
         m_GateBuffer.Clear();
@@ -104,7 +160,7 @@ public sealed class GateViewFader : Behaviour
         }
         if (faded is null)
         {
-            m_Faded.Add(Watch(renderer));
+            m_Faded.Add(Watch(_Gate, renderer));
             m_Recovering.EnsureCapacity(m_Faded.Count);
         }
         else
@@ -127,7 +183,41 @@ public sealed class GateViewFader : Behaviour
         return renderer?.Mesh is null ? null : renderer;
     }
 
-    private Faded Watch(MeshRenderer _Renderer)
+    private Faded Watch(Gate _Gate, MeshRenderer _Wall)
+    {
+        m_PartBuffer.Clear();
+        _Gate.SceneObject.GetComponentsInChildren(m_PartBuffer);
+        int parts = 0;
+        for (int i = 0; i < m_PartBuffer.Count; i++)
+        {
+            if (IsPart(m_PartBuffer[i], _Wall))
+            {
+                parts++;
+            }
+        }
+        var looks = new Look[1 + parts];
+        looks[0] = LookOf(_Wall);
+        int next = 1;
+        for (int i = 0; i < m_PartBuffer.Count; i++)
+        {
+            if (IsPart(m_PartBuffer[i], _Wall))
+            {
+                looks[next++] = LookOf(m_PartBuffer[i]);
+            }
+        }
+        m_PartBuffer.Clear();
+        var faded = new Faded
+        {
+            Renderer = _Wall,
+            Looks = looks,
+        };
+        Measure(faded);
+        return faded;
+    }
+
+    private static bool IsPart(MeshRenderer _Renderer, MeshRenderer _Wall) => !ReferenceEquals(_Renderer, _Wall) && _Renderer.Mesh is not null;
+
+    private Look LookOf(MeshRenderer _Renderer)
     {
         var original = _Renderer.SharedMaterials;
         var steps = new Material?[c_Levels][];
@@ -139,21 +229,28 @@ public sealed class GateViewFader : Behaviour
                 steps[s][m] = original[m] is { } material ? VariantsOf(material)[s] : null;
             }
         }
-        var faded = new Faded
+        return new Look
         {
             Renderer = _Renderer,
             Original = original,
+            Worn = (Material?[])original.Clone(),
             Steps = steps,
         };
-        Measure(faded);
-        return faded;
     }
 
-    /// <summary>Where the wall stands now, and the deepest wall so far.</summary>
+    /// <summary>Where the gate's drawn parts stand now, and the deepest gate so far.</summary>
     private void Measure(Faded _Faded)
     {
-        var renderer = _Faded.Renderer;
-        _Faded.Bounds = WorldBounds(renderer.Mesh!.Bounds, renderer.Transform.LocalToWorld);
+        var bounds = Bounds.Empty;
+        for (int i = 0; i < _Faded.Looks.Length; i++)
+        {
+            var renderer = _Faded.Looks[i].Renderer;
+            if (renderer.Mesh is { } mesh)
+            {
+                bounds.Encapsulate(WorldBounds(mesh.Bounds, renderer.Transform.LocalToWorld));
+            }
+        }
+        _Faded.Bounds = bounds;
         m_DeepestWall = MathF.Max(m_DeepestWall, _Faded.Bounds.Max.Z - _Faded.Bounds.Min.Z);
     }
 
@@ -279,7 +376,10 @@ public sealed class GateViewFader : Behaviour
             return;
         }
         _Faded.Step = step;
-        _Faded.Renderer.SharedMaterials = step == c_Levels ? _Faded.Original : _Faded.Steps[step];
+        for (int i = 0; i < _Faded.Looks.Length; i++)
+        {
+            _Faded.Looks[i].Wear(step);
+        }
     }
 
     private Material[] VariantsOf(Material _Material)
