@@ -34,6 +34,8 @@ game --screenshot "$out/level-end.png" --autoplay --frames 700 --data-dir "$(fre
 game --screenshot "$out/decorated-pot.png" --autoplay --frames 780 --data-dir "$(fresh)"
 # at rest: a few frames earlier the level panel is still on its way out behind the stars
 game --screenshot "$out/ui-win.png" --autoplay --frames 840 --data-dir "$(fresh)"
+# the thirteenth level just after its pattern gate: the camera follows the pot under the drum, a veil with its wall
+game --screenshot "$out/drum-veil.png" --autoplay --level 13 --frames 296 --data-dir "$(fresh)"
 
 # the start panel, the first level's hint for a pot never steered, the settings
 game --screenshot "$out/ui-start.png" --frames 180 --data-dir "$(fresh)"

@@ -8,13 +8,13 @@ using Tamsor.Kilnway.PotShape;
 /// <summary>
 /// Nothing may hide the pot: a gate's wall that stands between the camera and the pot (the gate just passed,
 /// right after the pass) turns see-through at once and comes back slowly once the view is clear. The gate's
-/// other drawn parts (a pattern drum spinning over the opening, a spray's nozzle) go with it, and the test
-/// takes them in: a drum over a tall opening stands in the camera's way as the camera follows the pot under
-/// it, and must not sweep over the screen in full. Each frame the lines of sight from the camera to the pot's
-/// foot, middle, rim and sides are tested against the bounds of every gate's drawn parts; the faded looks are
-/// shared see-through copies of the parts' own materials, made once. The walls are kept in track order, so a
-/// frame looks only at those between the camera and the pot (and at those still coming back), however long the
-/// level.
+/// other drawn parts (the pattern drum spinning over the opening) go with it, and the test takes them in: a drum
+/// over a tall opening stands about as high as the camera that follows the pot under it, and must not sweep over
+/// the screen in full. A part given looks of its own after it was watched (a spray's dyed nozzle) keeps them.
+/// Each frame the lines of sight from the camera to the pot's foot, middle, rim and sides are tested against the
+/// bounds of every gate's drawn parts; the faded looks are shared see-through copies of the parts' own
+/// materials, made once. The walls are kept in track order, so a frame looks only at those between the camera
+/// and the pot (and at those still coming back), however long the level.
 /// </summary>
 public sealed class GateViewFader : Behaviour
 {
