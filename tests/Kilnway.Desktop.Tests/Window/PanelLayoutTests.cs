@@ -32,8 +32,9 @@ public sealed class PanelLayoutTests : IDisposable
         }
     }
 
-    [WindowFact]
-    public void TheMainControlsSitInsideTheWindowAtEachSize()
+    /// <summary>The game's main scene in the test window over this test's data folder, handed to
+    /// <paramref name="play"/>; afterwards the scene is unloaded and the window back at 1280×720.</summary>
+    private void InMainScene(Action<Engine, WindowHost> play)
     {
         var window = _window.Window;
         var options = GameOptions.Parse(new[] { "--data-dir", _dataDir }, out var error) ?? throw new InvalidOperationException(error);
@@ -44,46 +45,7 @@ public sealed class PanelLayoutTests : IDisposable
         engine.LoadScene(GameScenes.Main);
         try
         {
-            // the game starts up (and sets its panels for the first level) in its first frames
-            for (int i = 0; i < 3; i++)
-            {
-                host.RunFrame();
-            }
-            foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (640, 360) })
-            {
-                Raylib.SetWindowSize(w, h);
-                for (int i = 0; i < 30 && (window.Width != w || window.Height != h); i++)
-                {
-                    host.RunFrame();
-                }
-                Assert.Equal((w, h), (window.Width, window.Height));
-                var ui = engine.Find<Tamsor.Main.UIManager>()!;
-                // every panel open at once (the start panel shows already), so every control is laid out
-                ui.ShowHideLevelWinPanel(true);
-                ui.ShowHideLevelFailPanel(true);
-                ui.ShowHideLevelPanel(true);
-                ui.ShowHideSettingsPanel(true);
-                ui.m_SettingsPanel!.ShowGDPR();
-                for (int i = 0; i < 30; i++)
-                {
-                    host.RunFrame();
-                }
-                foreach (var name in s_controls)
-                {
-                    var rect = Find(engine, name).ScreenRect;
-                    Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= w && rect.Y + rect.Height <= h,
-                        $"{name} at {rect} leaves the {w}×{h} window");
-                }
-                float scale = Find(engine, "SettingsButton").Canvas!.ScaleFactor;
-                foreach (var text in engine.FindAll<Text>())
-                {
-                    Assert.True(text.FontSize * scale >= 12f * (w / 1280f) - 0.01f, $"'{text.Content}' is {text.FontSize * scale:0.#} px high at {w}×{h}");
-                }
-                ui.ShowHideSettingsPanel(false);
-                ui.Restart();
-                ui.ShowHideLevelWinPanel(false);
-                host.RunFrame();
-            }
+            play(engine, host);
         }
         finally
         {
@@ -99,19 +61,58 @@ public sealed class PanelLayoutTests : IDisposable
     }
 
     [WindowFact]
+    public void TheMainControlsSitInsideTheWindowAtEachSize() => InMainScene((engine, host) =>
+    {
+        var window = _window.Window;
+        // the game starts up (and sets its panels for the first level) in its first frames
+        for (int i = 0; i < 3; i++)
+        {
+            host.RunFrame();
+        }
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (640, 360) })
+        {
+            Raylib.SetWindowSize(w, h);
+            for (int i = 0; i < 30 && (window.Width != w || window.Height != h); i++)
+            {
+                host.RunFrame();
+            }
+            Assert.Equal((w, h), (window.Width, window.Height));
+            var ui = engine.Find<Tamsor.Main.UIManager>()!;
+            // every panel open at once (the start panel shows already), so every control is laid out
+            ui.ShowHideLevelWinPanel(true);
+            ui.ShowHideLevelFailPanel(true);
+            ui.ShowHideLevelPanel(true);
+            ui.ShowHideSettingsPanel(true);
+            ui.m_SettingsPanel!.ShowGDPR();
+            for (int i = 0; i < 30; i++)
+            {
+                host.RunFrame();
+            }
+            foreach (var name in s_controls)
+            {
+                var rect = Find(engine, name).ScreenRect;
+                Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= w && rect.Y + rect.Height <= h,
+                    $"{name} at {rect} leaves the {w}×{h} window");
+            }
+            float scale = Find(engine, "SettingsButton").Canvas!.ScaleFactor;
+            foreach (var text in engine.FindAll<Text>())
+            {
+                Assert.True(text.FontSize * scale >= 12f * (w / 1280f) - 0.01f, $"'{text.Content}' is {text.FontSize * scale:0.#} px high at {w}×{h}");
+            }
+            ui.ShowHideSettingsPanel(false);
+            ui.Restart();
+            ui.ShowHideLevelWinPanel(false);
+            host.RunFrame();
+        }
+    });
+
+    [WindowFact]
     public void TheLargestAmountAndLevelAreDrawnAtTheirUsualSize()
     {
         Directory.CreateDirectory(_dataDir);
         File.WriteAllText(Path.Combine(_dataDir, "prefs.json"),
             "{\"GameData.es3\": {\"type\": \"object\", \"value\": {\"coins\": 2147483647, \"level\": 999999}}}");
-        var window = _window.Window;
-        var options = GameOptions.Parse(new[] { "--data-dir", _dataDir }, out var error) ?? throw new InvalidOperationException(error);
-        var session = AppSession.Open(options, new Log());
-        var engine = session.Engine;
-        using var renderer = new SceneRenderer(engine);
-        using var host = new WindowHost(engine, window, renderer) { FixedDelta = 1f / 60f };
-        engine.LoadScene(GameScenes.Main);
-        try
+        InMainScene((engine, host) =>
         {
             for (int i = 0; i < 5; i++)
             {
@@ -128,16 +129,7 @@ public sealed class PanelLayoutTests : IDisposable
                 float size = text.FontSize * text.Canvas!.ScaleFactor;
                 Assert.True(height >= 0.6f * size, $"'{content}' is drawn {height:0} px high, at a size of {size:0} px");
             }
-        }
-        finally
-        {
-            engine.UnloadAll();
-            for (int i = 0; i < 5; i++)
-            {
-                host.RunFrame();
-            }
-            session.Close();
-        }
+        });
     }
 
     // the rows of the rectangle (y up, as the canvas lays it out) that hold dark text

@@ -47,7 +47,14 @@ public sealed class ShelfKeeperTests : GameTestBase
         var paint = new byte[splat.Width * splat.Height * 4];
         ShelfPotFile.InflatePaint(pot, paint);
         Assert.Equal(MemoryMarshal.AsBytes(splat.Pixels).ToArray(), paint);
-        Assert.True(stage.Host.RunUntil(() => log.Contains("shelf: kept"), 60));
+        // the write's own word comes back on a later frame, once its thread has finished: waited for by the clock,
+        // as the file was, since frames here take no time
+        for (int wait = 0; wait < 500 && !log.Contains("shelf: kept"); wait++)
+        {
+            stage.Host.Step();
+            Thread.Sleep(10);
+        }
+        Assert.True(log.Contains("shelf: kept"));
         Assert.Equal(1, log.Entries.Count(e => e.Message.StartsWith("shelf:", StringComparison.Ordinal)));
     }
 
