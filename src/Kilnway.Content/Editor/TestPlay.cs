@@ -5,7 +5,6 @@ using Kilnway.Content.UI;
 using Kilnway.Game.Autoplay;
 using Kilnway.Platform;
 using Kilnway.Platform.Input;
-using Kilnway.Platform.Looks;
 using Kilnway.Platform.Services;
 using Kilnway.Platform.Storage;
 using Kilnway.Platform.UI;
@@ -97,10 +96,7 @@ internal static class TestPlay
         var canvas = EditorHud.Canvas(engine, "TestPlayCanvas");
         string who = session.Playing == TestPlayMode.Bot ? "Bot test play" : "Test play";
         var tag = UiBuild.Element(engine, canvas, "TestPlayHint", new Vector2(1f, 1f), new Vector2(-24f, -98f), TagSize, pivot: new Vector2(1f, 1f));
-        UiBuild.Fill(tag, UiPalette.HintBack, TagSize.Y * 0.5f);
-        var text = UiBuild.Label(engine, tag, "TestPlayHintText", who + " · Esc goes back to the editor", 18f, Color.White);
-        // the words kept off the pill's round ends
-        text.RectTransform.SizeDelta = new Vector2(-TagSize.Y, 0f);
+        UiBuild.PillLine(engine, tag, "TestPlayHintText", who + " · Esc goes back to the editor", 18f);
         canvas.AddComponent<TestPlayReturn>(r =>
         {
             r.m_Session = session;

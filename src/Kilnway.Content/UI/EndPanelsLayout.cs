@@ -117,10 +117,6 @@ internal static class EndPanelsLayout
         Fill(face, ribbon, 28f);
         Label(engine, face, "Title", title, 52f, Color.White, bold: true);
         var under = Element(engine, holder, "Line", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(620f, 36f), pivot: new Vector2(0.5f, 0f));
-        Fill(under, UiPalette.HintBack, 18f);
-        var text = Label(engine, under, "Text", line, 26f, Color.White);
-        // the longer lines shrink to fit between the pill's rounded ends, not up to its edge
-        text.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-36f, 0f);
-        return (holder, text);
+        return (holder, PillLine(engine, under, "Text", line, 26f));
     }
 }

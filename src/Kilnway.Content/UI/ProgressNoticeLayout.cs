@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kilnway.Platform;
-using Kilnway.Platform.Looks;
 using Kilnway.Platform.UI;
 using Tamsor.UI;
 using static Kilnway.Content.UI.UiBuild;
@@ -24,10 +23,7 @@ internal static class ProgressNoticeLayout
             g.Interactable = false;
             g.BlocksRaycasts = false;
         });
-        Fill(pill, UiPalette.HintBack, 22f);
-        var text = Label(engine, pill, "Text", Message, 24f, Color.White);
-        // clear of the rounded ends
-        text.RectTransform.SizeDelta = new Vector2(-40f, 0f);
+        PillLine(engine, pill, "Text", Message, 24f, room: 40f);
         pill.SetActive(false);
         // the watcher stays awake while the line is hidden
         return engine.CreateObject("ProgressNoticeControl", canvas).AddComponent<ProgressNotice>(n =>

@@ -32,8 +32,7 @@ internal static class StartLayout
         hint.AddComponent<UIPulseAnimation>().m_PulseTime = 0.8f;
 
         var how = Element(engine, o, "HowTo", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(780f, 46f));
-        Fill(how, UiPalette.HintBack, 23f);
-        Label(engine, how, "Text", "Hold and drag up or down to fit the pot through the gates", 26f, Color.White);
+        PillLine(engine, how, "Text", "Hold and drag up or down to fit the pot through the gates", 26f, room: 0f);
 
         // the start panel's own buttons (level select, shelf, endless) go here, one call each through
         // PanelButton, above the whole-window touch target so that they take their touches first
@@ -68,7 +67,7 @@ internal static class StartLayout
         float height = 68f)
     {
         var o = Element(engine, panel, name, anchor, offset, new Vector2(190f, height));
-        Fill(o, UiPalette.HintBack, 34f, raycast: true);
+        Fill(o, UiPalette.HintBack, height * 0.5f, raycast: true);
         Label(engine, o, "Label", label, 28f, Color.White, bold: true);
         var button = o.AddComponent<UIButton>();
         var rect = o.GetComponent<RectTransform>()!;

@@ -69,6 +69,20 @@ internal static class UiBuild
         });
     }
 
+    /// <summary>
+    /// The game's dark round pill with one white line of words on it (a hint, a notice, the line under a title):
+    /// the pill rounded at half its height, the words kept <paramref name="room"/> in from its ends in all (by
+    /// default its height: clear of the round ends), shrinking to fit before they reach them.
+    /// </summary>
+    public static Text PillLine(Engine engine, SceneObject pill, string name, string words, float size, float? room = null)
+    {
+        float height = pill.GetComponent<RectTransform>()!.SizeDelta.Y;
+        Fill(pill, UiPalette.HintBack, height * 0.5f);
+        var text = Label(engine, pill, name, words, size, Color.White);
+        text.RectTransform.SizeDelta = new Vector2(-(room ?? height), 0f);
+        return text;
+    }
+
     /// <summary>A floating card: a soft shadow with the cream face a little above it. Returns the face.</summary>
     /// <remarks>A card that takes presses keeps them from whatever lies under it (a backdrop that closes its panel).</remarks>
     public static SceneObject Card(Engine engine, SceneObject element, float radius, bool takesPresses = false)

@@ -13,6 +13,10 @@ internal sealed class BenchFolder : IDisposable
 
     public UserDataFolder Data { get; }
 
+    /// <summary>The game's services over this folder, its progress kept in the folder's own store.</summary>
+    public Kilnway.Content.Scene.GameServices Services(Kilnway.Platform.Log log) =>
+        new(Data, new SaveFileStore(PreferenceStorage.Open(Data, log, static () => DateTime.UtcNow), log));
+
     public void Dispose()
     {
         try

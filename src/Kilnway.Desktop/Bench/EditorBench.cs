@@ -2,11 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Kilnway.Content.Editor;
 using Kilnway.Content.Levels;
-using Kilnway.Content.Scene;
 using Kilnway.Platform;
 using Kilnway.Platform.Hosting;
 using Kilnway.Platform.Input;
-using Kilnway.Platform.Storage;
 
 namespace Kilnway.Desktop.Bench;
 
@@ -34,8 +32,7 @@ public static class EditorBench
         var log = new Log();
         var host = new HeadlessHost(new Engine(log));
         var engine = host.Engine;
-        var store = new SaveFileStore(PreferenceStorage.Open(data, log, static () => DateTime.UtcNow), log);
-        EditorScene.Register(engine, new GameServices(data, store));
+        EditorScene.Register(engine, folder.Services(log));
         engine.LoadScene(EditorScene.Name);
         host.Step(30);
 

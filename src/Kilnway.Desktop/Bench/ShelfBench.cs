@@ -1,13 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Kilnway.Content.Scene;
 using Kilnway.Content.Shelf;
 using Kilnway.Platform;
 using Kilnway.Platform.Hosting;
 using Kilnway.Platform.Input;
 using Kilnway.Platform.Looks;
-using Kilnway.Platform.Storage;
 using Tamsor.Kilnway.Shelf;
 
 namespace Kilnway.Desktop.Bench;
@@ -32,8 +30,7 @@ public static class ShelfBench
         var log = new Log();
         var host = new HeadlessHost(new Engine(log));
         var engine = host.Engine;
-        var store = new SaveFileStore(PreferenceStorage.Open(data, log, static () => DateTime.UtcNow), log);
-        ShelfScene.Register(engine, new GameServices(data, store));
+        ShelfScene.Register(engine, folder.Services(log));
         engine.Scenes.Register(EmptyScene, static _ => { });
 
         long t0 = Stopwatch.GetTimestamp();

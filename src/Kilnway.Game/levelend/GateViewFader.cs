@@ -187,35 +187,24 @@ public sealed class GateViewFader : Behaviour
     {
         m_PartBuffer.Clear();
         _Gate.SceneObject.GetComponentsInChildren(m_PartBuffer);
-        int parts = 0;
+        var looks = new List<Look>(m_PartBuffer.Count) { LookOf(_Wall) };
         for (int i = 0; i < m_PartBuffer.Count; i++)
         {
-            if (IsPart(m_PartBuffer[i], _Wall))
+            var part = m_PartBuffer[i];
+            if (!ReferenceEquals(part, _Wall) && part.Mesh is not null)
             {
-                parts++;
-            }
-        }
-        var looks = new Look[1 + parts];
-        looks[0] = LookOf(_Wall);
-        int next = 1;
-        for (int i = 0; i < m_PartBuffer.Count; i++)
-        {
-            if (IsPart(m_PartBuffer[i], _Wall))
-            {
-                looks[next++] = LookOf(m_PartBuffer[i]);
+                looks.Add(LookOf(part));
             }
         }
         m_PartBuffer.Clear();
         var faded = new Faded
         {
             Renderer = _Wall,
-            Looks = looks,
+            Looks = looks.ToArray(),
         };
         Measure(faded);
         return faded;
     }
-
-    private static bool IsPart(MeshRenderer _Renderer, MeshRenderer _Wall) => !ReferenceEquals(_Renderer, _Wall) && _Renderer.Mesh is not null;
 
     private Look LookOf(MeshRenderer _Renderer)
     {

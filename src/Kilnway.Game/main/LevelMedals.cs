@@ -51,7 +51,7 @@ public static class LevelMedals
         }
         if (_Key is not null)
         {
-            (_Data.userMedals ??= new Dictionary<string, int>(StringComparer.Ordinal))[_Key] = _Stand;
+            UserMedals(_Data)[_Key] = _Stand;
             return true;
         }
         var medals = _Data.medals ?? Array.Empty<int>();
@@ -63,6 +63,9 @@ public static class LevelMedals
         _Data.medals = medals;
         return true;
     }
+
+    /// <summary>The own levels' medals, by file name; made empty the first time one is kept.</summary>
+    private static Dictionary<string, int> UserMedals(GameData _Data) => _Data.userMedals ??= new Dictionary<string, int>(StringComparer.Ordinal);
 
     /// <summary>The player renamed one of their levels (file <paramref name="_From"/> is now <paramref name="_To"/>): its
     /// medal goes with it. True when there was one to move (the record then needs saving).</summary>
@@ -95,7 +98,7 @@ public static class LevelMedals
             {
                 continue;
             }
-            var user = _Data.userMedals ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            var user = UserMedals(_Data);
             if (!user.TryGetValue(key, out int kept) || kept < medals[i])
             {
                 user[key] = medals[i];

@@ -11,17 +11,15 @@ public sealed class CoinPanel : UIBase
     public PillFit? m_Fit;
 
     // the amount on show: the same amount again (the counter may be set every frame) makes no new text
-    private int m_Shown;
-    private bool m_HasShown;
+    private int? m_Shown;
 
     public void SetLevelCoin(int value)
     {
-        if (m_moneyText is null || (m_HasShown && value == m_Shown))
+        if (m_moneyText is null || value == m_Shown)
         {
             return;
         }
         m_Shown = value;
-        m_HasShown = true;
         string text = NumberText.Grouped(value);
         m_moneyText.Content = text;
         m_Fit?.Fit(text);

@@ -16,6 +16,19 @@ namespace Kilnway.Game.Tests.Run;
 /// own (a pattern drum over the opening) go with it.</summary>
 public sealed class GateViewFaderTests : GameTestBase
 {
+    /// <summary>The camera, the pot, the gates' manager and the fader that watches the walls between the two.</summary>
+    private static (Camera Camera, Transform Pot, GatesManager Gates) Watchers(Engine e)
+    {
+        var camera = e.CreateObject("Camera").AddComponent<Camera>();
+        var pot = e.CreateObject("Pot").Transform;
+        var gates = e.CreateObject("Gates").AddComponent<GatesManager>();
+        var fader = e.CreateObject("Fader").AddComponent<GateViewFader>();
+        fader.m_Camera = camera;
+        fader.m_Pot = pot;
+        fader.m_VisualName = GateFactory.VisualName;
+        return (camera, pot, gates);
+    }
+
     [Fact]
     public void Only_the_wall_in_the_way_fades_and_it_comes_back_after_the_pot_moves_on()
     {
@@ -32,13 +45,7 @@ public sealed class GateViewFaderTests : GameTestBase
                 var gate = GateFactory.Build(e, e.CreateObject("Level"), new GatePlacement(10f + 7f * i, 1.6f, 1.2f));
                 walls.Add(gate.SceneObject.FindChild(GateFactory.VisualName)!.GetComponent<MeshRenderer>()!);
             }
-            camera = e.CreateObject("Camera").AddComponent<Camera>();
-            pot = e.CreateObject("Pot").Transform;
-            gates = e.CreateObject("Gates").AddComponent<GatesManager>();
-            var fader = e.CreateObject("Fader").AddComponent<GateViewFader>();
-            fader.m_Camera = camera;
-            fader.m_Pot = pot;
-            fader.m_VisualName = GateFactory.VisualName;
+            (camera, pot, gates) = Watchers(e);
         });
         var originals = walls.ConvertAll(w => w.SharedMaterials);
         // the pot just past the gate at 213, the camera behind that gate
@@ -97,12 +104,7 @@ public sealed class GateViewFaderTests : GameTestBase
             var drawn = new List<MeshRenderer>();
             gate.SceneObject.GetComponentsInChildren(drawn, includeInactive: true);
             drum = Assert.Single(drawn, r => r != wall);
-            camera = e.CreateObject("Camera").AddComponent<Camera>();
-            pot = e.CreateObject("Pot").Transform;
-            gates = e.CreateObject("Gates").AddComponent<GatesManager>();
-            var fader = e.CreateObject("Fader").AddComponent<GateViewFader>();
-            fader.m_Camera = camera;
-            fader.m_Pot = pot;
+            (camera, pot, gates) = Watchers(e);
         });
         var drumLook = drum.SharedMaterials;
         Assert.False(drumLook[0]!.Transparent);
